@@ -1,0 +1,6 @@
+using System;
+
+namespace Engine;
+
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute {}
