@@ -38,6 +38,6 @@ public struct Color32 : IEquatable<Color32>
     {
         if (!(channel > 0f)) return 0;
         if (channel >= 1f) return 255;
-        return (byte)MathF.Round(channel * 255f);
+        return (byte)MathF.Round(channel * 255f, MidpointRounding.AwayFromZero);
     }
 }
