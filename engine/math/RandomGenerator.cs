@@ -12,11 +12,15 @@ public sealed class RandomGenerator
 {
     private const float InverseMax24 = 1f / 16777215f;
 
+    private static int _unseededCount;
+
     private uint _s0, _s1, _s2, _s3;
 
     public RandomGenerator(int seed) => InitState(seed);
 
-    public RandomGenerator() : this(Environment.TickCount) { }
+    /// <summary>Seeded from the clock; generators made in the same tick still get different streams.</summary>
+    public RandomGenerator()
+        : this(Environment.TickCount ^ (int)((uint)System.Threading.Interlocked.Increment(ref _unseededCount) * 0x9E3779B9u)) { }
 
     /// <summary>Restarts the stream; the same seed always gives the same sequence.</summary>
     public void InitState(int seed)
