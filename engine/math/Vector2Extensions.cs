@@ -29,6 +29,15 @@ public static class Vector2Extensions
             return current + delta / MathF.Sqrt(distanceSquared) * maxDistanceDelta;
         }
 
+        /// <summary>Critically damped approach that never overshoots target; a deltaTime of zero or less changes nothing.</summary>
+        public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+        {
+            Vector3 velocity = new(currentVelocity, 0f);
+            Vector3 result = Vector3.SmoothDamp(new Vector3(current, 0f), new Vector3(target, 0f), ref velocity, smoothTime, maxSpeed, deltaTime);
+            currentVelocity = new Vector2(velocity.X, velocity.Y);
+            return new Vector2(result.X, result.Y);
+        }
+
         /// <summary>Unsigned angle in degrees (0 to 180); 0 if either vector is zero.</summary>
         public static float Angle(Vector2 from, Vector2 to)
         {

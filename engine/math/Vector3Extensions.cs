@@ -66,9 +66,6 @@ public static class Vector3Extensions
             return output;
         }
 
-        public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float deltaTime)
-            => Vector3.SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, deltaTime);
-
         public static Vector3 ClampMagnitude(Vector3 vector, float maxLength)
         {
             float lengthSquared = vector.LengthSquared();

@@ -41,4 +41,17 @@ public class Vector2Tests
         Assert.Equal(25f, new Vector2(3f, 4f).sqrMagnitude);
         Assert.Equal(Vector2.up, Vector2.Perpendicular(Vector2.right));
     }
+
+    [Fact]
+    public void SmoothDamp_settles_on_target_and_keeps_velocity_in_2d()
+    {
+        Vector2 value = Vector2.zero, velocity = Vector2.zero, target = new(3f, -4f);
+        for (int frame = 0; frame < 600; frame++)
+        {
+            value = Vector2.SmoothDamp(value, target, ref velocity, 0.2f, float.PositiveInfinity, 1f / 60f);
+            Assert.True(Vector2.Dot(target - value, target) >= -1e-4f, $"overshot to {value}");
+            if (frame == 5) Assert.True(velocity.Length() > 1f);   // velocity carries between calls
+        }
+        MathAssert.Near(target, value, 1e-3f);
+    }
 }
