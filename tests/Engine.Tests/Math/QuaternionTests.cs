@@ -94,6 +94,8 @@ public class QuaternionTests
         new object[] { Vector3.forward, Vector3.right, V(0, 0, 270) }, // rolled: up becomes right
         new object[] { V(0, 0, 5), V(0, 3, 1), V(0, 0, 0) },          // lengths and a slanted up do not matter
         new object[] { Vector3.forward, Vector3.zero, V(0, 0, 0) },   // no up: shortest turn
+        new object[] { Vector3.right, V(4, 0, 0), V(0, 90, 0) },      // parallel to a custom up
+        new object[] { Vector3.back, Vector3.forward, V(0, 180, 0) }, // antiparallel to a custom up
     };
 
     [Theory]
