@@ -1,0 +1,131 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+
+namespace Engine.Tests.IO;
+
+[Collection("Engine statics")]
+public sealed class DebugTests
+{
+    private sealed class Throwing
+    {
+        public override string ToString() => throw new InvalidOperationException();
+    }
+
+    [Fact]
+    public void EachCallLogsAtItsLevelWithItsContext()
+    {
+        using var cap = Debug.Capture();
+
+        Debug.Log("info", "Hub");
+        Debug.LogWarning("warn");
+        Debug.LogError("error");
+        Debug.LogVerbose("verbose");
+        Debug.LogException(new InvalidOperationException("broken"));
+        Debug.Log(null);
+        Debug.Log(new Throwing());
+
+        Assert.Equal(
+            new[]
+            {
+                (DebugLevel.Info, "info (Hub)"), (DebugLevel.Warning, "warn"), (DebugLevel.Error, "error"),
+                (DebugLevel.Verbose, "verbose"),
+            },
+            new[] { cap.Lines[0], cap.Lines[1], cap.Lines[2], cap.Lines[3] });
+        Assert.Contains("InvalidOperationException: broken", cap.Lines[4].Text);
+        Assert.Equal(DebugLevel.Error, cap.Lines[4].Level);
+        Assert.Equal("Null", cap.Lines[5].Text);
+        Assert.Contains("unprintable", cap.Lines[6].Text);
+    }
+
+    [Theory]
+    [InlineData(DebugLevel.Info, "hello", "hello")]
+    [InlineData(DebugLevel.Warning, "careful", "[WARN] careful")]
+    [InlineData(DebugLevel.Error, "bad", "[ERROR] bad")]
+    public void TheConsoleLinePrefixesTheLevel(DebugLevel level, string text, string expected)
+    {
+        var console = new DebugConsoleSink();
+        TextWriter previous = Console.Out;
+        var writer = new StringWriter();
+        Console.SetOut(writer);
+        try
+        {
+            console.Write(level, text);
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+        Assert.Equal(expected + Environment.NewLine, writer.ToString());
+    }
+
+    [Fact]
+    public void VerboseLinesStayOffTheConsoleByDefault()
+    {
+        Assert.Equal(DebugLevel.Info, Debug.ConsoleLevel);
+        TextWriter previous = Console.Out;
+        var writer = new StringWriter();
+        Console.SetOut(writer);
+        try
+        {
+            Debug.LogVerbose("hidden detail");
+            Debug.Log("shown");
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+        Assert.DoesNotContain("hidden detail", writer.ToString());
+        Assert.Contains("shown", writer.ToString());
+    }
+
+    [Fact]
+    public void LogOnceLogsAKeyOnlyOnce()
+    {
+        Debug.ResetOnceKeys();
+        using var cap = Debug.Capture();
+
+        for (int i = 0; i < 3; i++)
+        {
+            Debug.LogOnce("audio-device", DebugLevel.Warning, "No audio device");
+        }
+        Debug.LogOnce("other", DebugLevel.Warning, "No audio device");
+
+        Assert.Equal(2, cap.Count(DebugLevel.Warning, "No audio device"));
+    }
+
+    [Fact]
+    public void TheFileSinkKeepsEveryLevelUntilDisposed()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("logs/game.log");
+
+        using (Debug.OpenFileSink(path))
+        {
+            Debug.LogVerbose("detail");
+            Debug.LogWarning("careful");
+        }
+        Debug.Log("after close");
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("[VERBOSE] detail", lines[0]);
+        Assert.EndsWith("[WARN] careful", lines[1]);
+    }
+
+    [Fact]
+    public void LinesFromManyThreadsAreAllKeptWhole()
+    {
+        using var cap = Debug.Capture();
+
+        Parallel.For(0, 8, t =>
+        {
+            for (int i = 0; i < 500; i++)
+            {
+                Debug.Log("worker line");
+            }
+        });
+
+        Assert.Equal(4000, cap.Count(DebugLevel.Info, "worker line"));
+    }
+}
