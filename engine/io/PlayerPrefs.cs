@@ -27,7 +27,9 @@ public static partial class PlayerPrefs
     private static bool s_saveFailing;
     // Set when a damaged file could not be moved aside: the store must then never write over it.
     private static bool s_writeBlocked;
-    private static double s_lastAutoSave = double.NegativeInfinity;
+    private static double s_lastSave = double.NegativeInfinity;
+    // Real time of the latest frame end: a save outside the frame hooks counts as made then.
+    private static double s_frameRealtime = double.NegativeInfinity;
 
     /// <summary>Called after the temporary file is written and before it replaces the old file; tests throw here to simulate a crash.</summary>
     internal static Action? BeforeRenameHook { get; set; }
@@ -113,16 +115,18 @@ public static partial class PlayerPrefs
     internal static void OnQuit() => Save();
 
     /// <summary>
-    /// End-of-frame hook: saves when something changed and at least a second of real time has passed
-    /// since the last save made here. Allocates nothing when nothing changed.
+    /// End-of-frame hook, given the real time in seconds: saves when something changed and at least
+    /// a second has passed since the last save. Allocates nothing when nothing changed.
     /// </summary>
     internal static void OnFrameEnd(double realtime)
     {
-        if (!s_dirty || realtime - s_lastAutoSave < AutoSaveInterval)
+        s_frameRealtime = realtime;
+        if (!s_dirty || realtime - s_lastSave < AutoSaveInterval)
         {
             return;
         }
-        s_lastAutoSave = realtime;
+        // Counted as a save even if it fails, so a failing disk is retried once a second, not every frame.
+        s_lastSave = realtime;
         Save();
     }
 
@@ -137,7 +141,8 @@ public static partial class PlayerPrefs
             s_dirty = false;
             s_saveFailing = false;
             s_writeBlocked = false;
-            s_lastAutoSave = double.NegativeInfinity;
+            s_lastSave = double.NegativeInfinity;
+            s_frameRealtime = double.NegativeInfinity;
             BeforeRenameHook = null;
         }
     }
@@ -202,6 +207,7 @@ public static partial class PlayerPrefs
             File.Move(TempPath, FilePath, overwrite: true);
             s_dirty = false;
             s_saveFailing = false;
+            s_lastSave = s_frameRealtime;
         }
         catch (Exception e)
         {

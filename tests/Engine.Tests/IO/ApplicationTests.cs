@@ -63,7 +63,8 @@ public sealed class ApplicationTests : IDisposable
     {
         using var cap = Debug.Capture();
         Application.OpenURL("https://example.com/\n[ERROR] fake");
-        Assert.DoesNotContain(cap.Lines, l => l.Text.Contains('\n'));
+        Assert.DoesNotContain(cap.Lines, l => l.Text.Contains("OpenURL", StringComparison.Ordinal) && l.Text.Contains('\n'));
+        Assert.True(cap.Contains(DebugLevel.Info, "OpenURL https://example.com/?[ERROR] fake"));
     }
 
     [Fact]

@@ -17,25 +17,23 @@ public sealed class DebugTests
     {
         using var cap = Debug.Capture();
 
-        Debug.Log("info", "Hub");
-        Debug.LogWarning("warn");
-        Debug.LogError("error");
-        Debug.LogVerbose("verbose");
-        Debug.LogException(new InvalidOperationException("broken"));
+        Debug.Log("info line", "Hub");
+        Debug.LogWarning("warn line");
+        Debug.LogError("error line");
+        Debug.LogVerbose("verbose line");
+        Debug.LogException(new InvalidOperationException("broken line"));
         Debug.Log(null);
-        Debug.Log(new Throwing());
+        Debug.Log(new Throwing(), new Throwing());
 
-        Assert.Equal(
-            new[]
-            {
-                (DebugLevel.Info, "info (Hub)"), (DebugLevel.Warning, "warn"), (DebugLevel.Error, "error"),
-                (DebugLevel.Verbose, "verbose"),
-            },
-            new[] { cap.Lines[0], cap.Lines[1], cap.Lines[2], cap.Lines[3] });
-        Assert.Contains("InvalidOperationException: broken", cap.Lines[4].Text);
-        Assert.Equal(DebugLevel.Error, cap.Lines[4].Level);
-        Assert.Equal("Null", cap.Lines[5].Text);
-        Assert.Contains("unprintable", cap.Lines[6].Text);
+        // Other test classes may log meanwhile: look for these lines, not at positions.
+        Assert.True(cap.Contains(DebugLevel.Info, "info line (Hub)"));
+        Assert.True(cap.Contains(DebugLevel.Warning, "warn line"));
+        Assert.True(cap.Contains(DebugLevel.Error, "error line"));
+        Assert.True(cap.Contains(DebugLevel.Verbose, "verbose line"));
+        Assert.True(cap.Contains(DebugLevel.Error, "InvalidOperationException: broken line"));
+        Assert.Contains((DebugLevel.Info, "Null"), cap.Lines);
+        Assert.True(cap.Contains(DebugLevel.Info, "unprintable"));
+        Assert.False(cap.Contains(DebugLevel.Info, "warn line"));
     }
 
     [Theory]
@@ -107,10 +105,10 @@ public sealed class DebugTests
         }
         Debug.Log("after close");
 
-        string[] lines = File.ReadAllLines(path);
+        string[] lines = Array.FindAll(File.ReadAllLines(path), l => l.Contains("detail") || l.Contains("careful") || l.Contains("after close"));
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith("[VERBOSE] detail", lines[0]);
-        Assert.EndsWith("[WARN] careful", lines[1]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[VERBOSE\] detail$", lines[0]);
+        Assert.EndsWith(" [WARN] careful", lines[1]);
     }
 
     [Fact]

@@ -269,6 +269,21 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void AnExplicitSaveCountsTowardsTheSecond()
+    {
+        PlayerPrefs.OnFrameEnd(30.0);
+        PlayerPrefs.SetInt("n", 1);
+        PlayerPrefs.Save();
+
+        PlayerPrefs.SetInt("n", 2);
+        PlayerPrefs.OnFrameEnd(30.5);
+        Assert.Contains("\"n\": 1", File.ReadAllText(PrefsPath));
+
+        PlayerPrefs.OnFrameEnd(31.0);
+        Assert.Contains("\"n\": 2", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
     public void FrameEndWithNothingChangedAllocatesNothing()
     {
         PlayerPrefs.SetInt("n", 1);
