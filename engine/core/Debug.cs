@@ -16,6 +16,9 @@ public static class Debug
     private static readonly List<DebugSink> s_sinks = new() { s_console };
     private static readonly HashSet<string> s_onceKeys = new(StringComparer.Ordinal);
 
+    /// <summary>When false every line is dropped, for every sink: release builds switch chatty logging off this way.</summary>
+    public static bool Enabled { get; set; } = true;
+
     /// <summary>Lowest level written to the console; Info by default, so verbose lines stay off it.</summary>
     public static DebugLevel ConsoleLevel
     {
@@ -98,6 +101,10 @@ public static class Debug
 
     private static void Write(DebugLevel level, object? message, object? context)
     {
+        if (!Enabled)
+        {
+            return;
+        }
         string text;
         try
         {

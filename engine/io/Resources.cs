@@ -69,8 +69,10 @@ public static partial class Resources
     public static T? Load<T>(string path) where T : class
     {
         string? key = Normalize(path);
-        T? asset = key is null ? null : LoadQuiet<T>(key, out _);
-        if (asset is null)
+        object? factoryResult = null;
+        T? asset = key is null ? null : LoadQuiet<T>(key, out factoryResult);
+        // A factory result of another type has been reported already; anything else is simply missing.
+        if (asset is null && factoryResult is null)
         {
             ReportMissing(key ?? path ?? "(null)");
         }

@@ -126,4 +126,42 @@ public sealed class DebugTests
 
         Assert.Equal(4000, cap.Count(DebugLevel.Info, "worker line"));
     }
+
+    [Fact]
+    public void SwitchedOffTheLogDropsEveryLine()
+    {
+        using var cap = Debug.Capture();
+        Debug.Enabled = false;
+        try
+        {
+            Debug.LogError("dropped error");
+            Debug.Log("dropped info");
+        }
+        finally
+        {
+            Debug.Enabled = true;
+        }
+        Debug.Log("kept info");
+
+        Assert.False(cap.Contains(DebugLevel.Error, "dropped"));
+        Assert.False(cap.Contains(DebugLevel.Info, "dropped"));
+        Assert.True(cap.Contains(DebugLevel.Info, "kept info"));
+    }
+
+    [Fact]
+    public void ALargeOldLogIsRolledOverWhenOpened()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        File.WriteAllBytes(path, new byte[DebugFileSink.RollOverBytes + 1]);
+
+        using (Debug.OpenFileSink(path))
+        {
+            Debug.Log("fresh start");
+        }
+
+        Assert.Equal(DebugFileSink.RollOverBytes + 1, new FileInfo(path + ".1").Length);
+        Assert.Contains("fresh start", File.ReadAllText(path));
+        Assert.True(new FileInfo(path).Length < 10_000);
+    }
 }

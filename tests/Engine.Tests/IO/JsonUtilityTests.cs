@@ -225,4 +225,22 @@ public sealed class JsonUtilityTests
         var outfit = new Outfit { stats = null! };
         Assert.Contains("\"stats\":[]", JsonUtility.ToJson(outfit));
     }
+
+    public sealed class NeedsArguments
+    {
+        public int x;
+
+        public NeedsArguments(int x)
+        {
+            this.x = x;
+        }
+    }
+
+    [Fact]
+    public void TypesThatCannotBeMadeOrAreNotRecordsThrowArgumentException()
+    {
+        Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<NeedsArguments>("{\"x\":1}"));
+        Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<List<int>>("{}"));
+        Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<string>("{}"));
+    }
 }

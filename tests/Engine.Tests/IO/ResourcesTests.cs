@@ -196,4 +196,17 @@ public sealed class ResourcesTests : IDisposable
 
         Assert.Equal("code", Resources.Load<TextAsset>("ZqConfigData")!.text);
     }
+
+    [Fact]
+    public void AFactoryResultOfAnotherTypeIsNullWithOneLine()
+    {
+        Resources.RegisterFactory("ZqManager", () => new object());
+        using var cap = Debug.Capture();
+
+        Assert.Null(Resources.Load<TextAsset>("ZqManager"));
+        Assert.Null(Resources.Load<TextAsset>("ZqManager"));
+
+        Assert.Equal(1, cap.Count(DebugLevel.Warning, "[Resources] ZqManager is a Object, not a TextAsset"));
+        Assert.False(cap.Contains(DebugLevel.Warning, "Not found"));
+    }
 }
