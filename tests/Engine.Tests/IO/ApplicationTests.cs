@@ -113,7 +113,10 @@ public sealed class ApplicationTests : IDisposable
     {
         var env = new Dictionary<string, string?>
         {
-            ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang,
+            ["LANGUAGE"] = language,
+            ["LC_ALL"] = lcAll,
+            ["LC_MESSAGES"] = lcMessages,
+            ["LANG"] = lang,
         };
         Assert.Equal(expected, LocaleLanguage.FromEnvironment(name => env[name]));
     }
