@@ -36,21 +36,19 @@ public static class Application
 
     public static RuntimePlatform platform => RuntimePlatform.LinuxPlayer;
 
-    /// <summary>Set by the host; DeveloperBuild in Debug builds, Store in Release builds.</summary>
-    public static ApplicationInstallMode installMode { get; set; } =
 #if DEBUG
-        ApplicationInstallMode.DeveloperBuild;
+    private const ApplicationInstallMode DefaultInstallMode = ApplicationInstallMode.DeveloperBuild;
+    private const bool DefaultDebugBuild = true;
 #else
-        ApplicationInstallMode.Store;
+    private const ApplicationInstallMode DefaultInstallMode = ApplicationInstallMode.Store;
+    private const bool DefaultDebugBuild = false;
 #endif
 
+    /// <summary>Set by the host; DeveloperBuild in Debug builds, Store in Release builds.</summary>
+    public static ApplicationInstallMode installMode { get; set; } = DefaultInstallMode;
+
     /// <summary>Set by the host; true in Debug builds.</summary>
-    public static bool isDebugBuild { get; set; } =
-#if DEBUG
-        true;
-#else
-        false;
-#endif
+    public static bool isDebugBuild { get; set; } = DefaultDebugBuild;
 
     /// <summary>Frames per second the host aims for; -1 lets it choose.</summary>
     public static int targetFrameRate { get; set; } = -1;
@@ -86,11 +84,16 @@ public static class Application
         s_dataPath = Path.GetFullPath(path);
     }
 
-    /// <summary>Back to the XDG data folder, and the language read again from the environment.</summary>
+    /// <summary>Back to the start-up state: the XDG data folder, the language read again from the environment, no host hooks.</summary>
     internal static void ResetForTests()
     {
         s_dataPath = null;
         s_systemLanguage = null;
+        s_version = null;
+        installMode = DefaultInstallMode;
+        isDebugBuild = DefaultDebugBuild;
+        targetFrameRate = -1;
+        internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         UrlOpener = null;
         QuitRequested = null;
     }
@@ -159,16 +162,18 @@ public static class Application
         return Path.Combine(home, ".local", "share", DataFolderName);
     }
 
-    private static string ReadEntryVersion()
+    private static string ReadEntryVersion() => CleanVersion(Assembly.GetEntryAssembly()
+        ?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+
+    /// <summary>The SDK appends "+commit" to informational versions; players see the version without it.</summary>
+    internal static string CleanVersion(string? value)
     {
-        string? value = Assembly.GetEntryAssembly()
-            ?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (string.IsNullOrWhiteSpace(value))
         {
             return "1.0.0";
         }
         int plus = value.IndexOf('+');
-        return plus > 0 ? value.Substring(0, plus) : value;
+        return plus > 0 ? value.Substring(0, plus).Trim() : plus == 0 ? "1.0.0" : value.Trim();
     }
 
     // Keeps one log line one line whatever the caller passed.

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
 
 namespace Engine;
@@ -189,7 +188,7 @@ public static partial class PlayerPrefs
         if (s_writeBlocked)
         {
             Debug.LogOnce("prefs-write-blocked", DebugLevel.Error,
-                "[PlayerPrefs] Not saving: the damaged " + FileName + " could not be moved aside");
+                "[PlayerPrefs] Not saving: " + FileName + " could not be read or moved aside, and is kept as it is");
             return;
         }
         try

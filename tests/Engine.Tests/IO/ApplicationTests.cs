@@ -173,4 +173,15 @@ public sealed class ApplicationTests : IDisposable
             : Path.Combine(Environment.GetEnvironmentVariable("HOME")!, ".local", "share", "FuseTag");
         Assert.Equal(expected, Application.persistentDataPath);
     }
+
+    [Theory]
+    [InlineData(null, "1.0.0")]
+    [InlineData("", "1.0.0")]
+    [InlineData("2.3.1+4f2a9c0d", "2.3.1")]
+    [InlineData("+4f2a9c0d", "1.0.0")]
+    [InlineData("1.4.0-beta.2", "1.4.0-beta.2")]
+    public void TheVersionDropsTheCommitSuffix(string? informational, string expected)
+    {
+        Assert.Equal(expected, Application.CleanVersion(informational));
+    }
 }
