@@ -185,6 +185,19 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(new[] { "on:Pause True", "on:Quit", "on:OnDisable", "on:OnDestroy", "off:OnDestroy" }, Journal);
     }
 
+    [Fact]
+    public void Preferences_are_saved_on_pause_and_at_shutdown()
+    {
+        PlayerPrefs.SetInt("k", 1);
+        Driver.Pause(true);
+        PlayerPrefs.ResetForTests(DataFolder);
+        Assert.Equal(1, PlayerPrefs.GetInt("k"));
+        PlayerPrefs.SetInt("k", 2);
+        Driver.Quit();
+        PlayerPrefs.ResetForTests(DataFolder);
+        Assert.Equal(2, PlayerPrefs.GetInt("k"));
+    }
+
     public class AddsDuringUpdate : MonoBehaviour
     {
         public bool done;
