@@ -201,12 +201,12 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.Callback is not null)
                 {
-                    if (_prevTime < e.Start && e.Start <= t && !Fire(e.Callback)) return;
+                    if (_prevTime + TimeTolerance < e.Start && e.Start <= t + TimeTolerance && !Fire(e.Callback)) return;
                     continue;
                 }
                 var child = e.Tween!;
-                if (!child._active || t < e.Start || child.TargetGone()) continue;
-                double local = Math.Min(t - e.Start, e.Length);
+                if (!child._active || t + TimeTolerance < e.Start || child.TargetGone()) continue;
+                double local = Math.Clamp(t - e.Start, 0, e.Length);
                 if (child._started && local == child._time) continue;
                 child.Seek(local);
                 if (!_active) return;

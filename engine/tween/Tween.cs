@@ -46,6 +46,12 @@ public abstract class Tween
     internal int _stepsReported;
     internal Sequence? _parent;
 
+    /// <summary>
+    /// Seconds of slack when comparing times: frame deltas are floats (0.02f is a hair under 0.02), and without
+    /// it 25 frames of 0.02 s would not finish a 0.5 s tween.
+    /// </summary>
+    internal const double TimeTolerance = 1e-5;
+
     /// <summary>This tween's own speed factor, multiplied with the global and frame time scales; 0 holds it still.</summary>
     public float timeScale
     {
@@ -203,8 +209,8 @@ public abstract class Tween
         if (_delayElapsed < _delay)
         {
             _delayElapsed += d;
-            if (_delayElapsed < _delay) return;
-            d = _delayElapsed - _delay;
+            if (_delayElapsed + TimeTolerance < _delay) return;
+            d = Math.Max(0f, _delayElapsed - _delay);
             _delayElapsed = _delay;
         }
         Seek(_time + d);
@@ -230,7 +236,7 @@ public abstract class Tween
             if (!_active) return;
         }
         double full = _loops < 0 ? double.PositiveInfinity : (double)_duration * _loops;
-        if (total >= full)
+        if (total >= full - TimeTolerance)
         {
             _time = full;
             if (_complete) return;
@@ -252,9 +258,9 @@ public abstract class Tween
         float local;
         if (_duration > 0f)
         {
-            double q = Math.Floor(total / _duration);
+            double q = Math.Floor((total + TimeTolerance) / _duration);
             loop = q >= int.MaxValue ? int.MaxValue : (int)q;
-            local = (float)(total - q * _duration);
+            local = (float)Math.Max(0, total - q * _duration);
         }
         else
         {
