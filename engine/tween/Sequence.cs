@@ -22,7 +22,7 @@ public sealed class Sequence : Tween
     /// <summary>Adds <paramref name="tween"/> at the current end of the timeline.</summary>
     public Sequence Append(Tween tween) => Insert(_duration, tween);
 
-    /// <summary>Adds <paramref name="tween"/> at the start of the item added last (they play together).</summary>
+    /// <summary>Adds <paramref name="tween"/> at the start of the tween or interval added last (they play together).</summary>
     public Sequence Join(Tween tween) => Insert((float)_lastStart, tween);
 
     /// <summary>Adds <paramref name="tween"/> at the start, pushing everything else back by its length.</summary>
@@ -43,6 +43,7 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float interval)
     {
         if (!CanEdit()) return this;
+        _lastStart = _duration;
         _duration += (float)SafeTime(interval);
         return this;
     }
@@ -66,7 +67,6 @@ public sealed class Sequence : Tween
         }
         double at = SafeTime(time);
         AddEntry(new SequenceEntry { Callback = callback, Start = at });
-        _lastStart = at;
         if (at > _duration) _duration = (float)at;
         return this;
     }

@@ -181,6 +181,22 @@ public static class Tweens
         return killed;
     }
 
+    /// <summary>Completes the tweens of this target (or id) as <see cref="Tween.Complete"/> does; returns how many.</summary>
+    public static int Complete(object targetOrId)
+    {
+        if (targetOrId is null) return 0;
+        int count = 0;
+        int n = TweenManager.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = TweenManager.At(i);
+            if (t is null || !t._active || t._complete || !Matches(t, targetOrId)) continue;
+            t.Complete();
+            count++;
+        }
+        return count;
+    }
+
     public static int KillAll(bool complete = false)
     {
         int killed = 0;
