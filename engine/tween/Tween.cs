@@ -153,7 +153,7 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (!_active) return;
-        if (complete && !_complete)
+        if (complete && !_complete && !TargetGone())
         {
             try { CompleteNow(); }
             catch (Exception e) { Fail(e); }
@@ -198,12 +198,13 @@ public abstract class Tween
     /// <summary>One frame for a top-level tween: delay, then the timeline; <paramref name="dt"/> already carries the global scale.</summary>
     internal void Advance(float dt)
     {
-        if (!_active || !_playing || _complete) return;
+        if (!_active) return;
         if (TargetGone())
         {
             KillQuietly();
             return;
         }
+        if (!_playing || _complete) return;
         float d = dt * _timeScale;
         if (!(d > 0f)) return;
         if (_delayElapsed < _delay)
