@@ -47,23 +47,40 @@ public class TweenKillTests : TweenTestBase
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Destroyed_target_ends_the_tween_quietly(bool immediate)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Destroyed_target_ends_the_tween_quietly(bool immediate, bool paused)
     {
         var tr = NewTransform();
         int callbacks = 0;
         var t = tr.TweenMove(Vector3.One, 1f).OnUpdate(() => callbacks++).OnComplete(() => callbacks++).OnKill(() => callbacks++);
         Driver.Step(2);
+        if (paused) t.Pause();
         int before = callbacks;
         using var cap = Debug.Capture();
         if (immediate) Object.DestroyImmediate(tr.gameObject);
         else Object.Destroy(tr.gameObject);
         Driver.Step(3);
         Assert.False(t.IsActive());
-        Assert.Equal(before, callbacks - (immediate ? 0 : 1)); // a deferred destroy lets that frame's update run
+        // A deferred destroy lets that frame's update run once more; nothing after.
+        Assert.Equal(before + (immediate ? 0 : 1), callbacks);
+        Assert.Equal(0, tr.KillTweens(complete: true));
         Assert.False(cap.Contains(DebugLevel.Error, ""));
         Assert.False(cap.Contains(DebugLevel.Warning, ""));
+    }
+
+    [Fact]
+    public void Completing_a_kill_on_a_destroyed_target_skips_the_end_value_and_callbacks()
+    {
+        var tr = NewTransform();
+        int completes = 0;
+        var t = tr.TweenMove(Vector3.One, 1f).OnComplete(() => completes++);
+        Driver.Step(2);
+        Object.DestroyImmediate(tr.gameObject);
+        t.Kill(complete: true);
+        Assert.False(t.IsActive());
+        Assert.Equal(0, completes);
     }
 
     [Fact]
