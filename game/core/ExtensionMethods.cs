@@ -30,7 +30,7 @@ public static class ExtensionMethods
         if (!float.IsFinite(Score))
         {
             // Scaling never ends for these: show the value itself rather than run past the table.
-            Debug.LogOnce("ConvertFloat-not-finite", DebugLevel.Warning, "ConvertFloat: the value is not a finite number (" + Score.ToString(culture) + ")");
+            Debug.LogOnce("ConvertFloat " + Score.ToString(CultureInfo.InvariantCulture), DebugLevel.Warning, "ConvertFloat: the value is not a finite number (" + Score.ToString(culture) + ")");
             return Score.ToString(culture);
         }
         int i = 0;
