@@ -11,6 +11,9 @@ public class TournamentManager : ZqBehaviour
         Final = 3,
     }
 
+    /// <summary>The bracket screen.</summary>
+    public TournamentUI? tournamentUI;
+
     public TournamentState currentState = TournamentState.None;
 
     public bool IsInTournament() => currentState != TournamentState.None;

@@ -3,7 +3,7 @@ namespace TalvexCorp;
 /// <summary>The crown ranking panel played after a match.</summary>
 public class RankingAnimation : ZqBehaviour
 {
-    public void ShowRankingAnimation(int previousScore, int newScore)
+    public virtual void ShowRankingAnimation(int previousScore, int newScore)
     {
     }
 }
