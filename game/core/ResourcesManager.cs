@@ -30,9 +30,11 @@ public class ResourcesManager : ZqBehaviour
     /// How many templates are registered as Map0, Map1, ... with no gap: the count the scene gives
     /// <see cref="numberMaps"/>. Builds the templates it counts (they are kept for the run anyway).
     /// </summary>
-    public static int CountMaps()
+    public static int CountMaps() => CountMaps(PATH_MAP.TrimEnd('/'));
+
+    internal static int CountMaps(string folder)
     {
-        NamedAsset<GameObject>[] assets = Resources.LoadAll<GameObject>(PATH_MAP.TrimEnd('/'));
+        NamedAsset<GameObject>[] assets = Resources.LoadAll<GameObject>(folder);
         var names = new HashSet<string>();
         for (int i = 0; i < assets.Length; i++)
         {
