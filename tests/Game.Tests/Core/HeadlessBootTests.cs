@@ -1,0 +1,70 @@
+using System.Linq;
+using Engine;
+using TalvexCorp;
+using TalvexCorp.Norvane;
+using Object = Engine.Object;
+
+namespace Game.Tests.Core;
+
+public class HeadlessBootTests : GameTestBase
+{
+    [Fact]
+    public void The_app_boots_the_kit_and_the_scene_enters_Home_with_the_stored_level_arena_and_quits_cleanly()
+    {
+        Resources.RegisterFactory("Maps/Map1", () => PlaceholderArena.Build("Map1"));
+        PlayerPrefs.SetInt("LEVEL1", 2);
+        using var cap = Debug.Capture();
+
+        GameBoot.Boot();
+        Driver.Step(10);
+
+        ZqManager? hub = ZqManager.instance;
+        Assert.NotNull(hub);
+        var game = Object.FindObjectOfType<TalvexCorp.Game>()!;
+        Assert.Same(hub, game.zqManager);
+        Assert.Equal(TalvexCorp.Game.States.Home, game.state);
+        Assert.StartsWith("Map1", game.map!.gameObject.name);
+        Assert.True(game.menuHome!.gameObject.activeInHierarchy);
+        Assert.Equal(1, hub!.GetPlayerLaunchCount());
+
+        Driver.Quit();
+        Assert.True(EngineLoop.IsQuitting);
+        Assert.Equal(0, SceneManager.rootCount);
+        string[] problems = cap.Lines
+            .Where(l => l.Level == DebugLevel.Error || l.Level == DebugLevel.Warning)
+            .Select(l => l.Text).ToArray();
+        Assert.Empty(problems);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "numberMaps is 0")]
+    [InlineData(1, 1, "ignoreFirstMapRandom (1)")]
+    [InlineData(500, 0, "Missing arena templates")]
+    public void Unusable_arena_settings_are_logged_and_the_game_stays_home_without_an_arena(int numberMaps, int ignore, string logged)
+    {
+        GameBoot.RegisterResources();
+        using var cap = Debug.Capture();
+        SceneManager.LoadScene(MainSceneBuilder.SceneName, () =>
+        {
+            MainSceneBuilder.Build();
+            var loader = Object.FindObjectOfType<ResourcesManager>(true)!;
+            loader.numberMaps = numberMaps;
+            loader.ignoreFirstMapRandom = ignore;
+        });
+        Driver.Step(3);
+
+        var game = Object.FindObjectOfType<TalvexCorp.Game>()!;
+        Assert.Equal(TalvexCorp.Game.States.Home, game.state);
+        Assert.Null(game.map);
+        Assert.True(game.menuHome!.gameObject.activeSelf);
+        Assert.Equal(1, cap.Count(DebugLevel.Error, logged));
+        Assert.True(cap.Contains(DebugLevel.Warning, "staying on the home screen"));
+
+        game.state = TalvexCorp.Game.States.Playing;
+        game.Lose();
+        game.state = TalvexCorp.Game.States.Home;
+        Driver.Step(3);
+        Assert.Null(game.map);
+        Assert.DoesNotContain(cap.Lines, l => l.Text.Contains("Exception", System.StringComparison.Ordinal));
+    }
+}
