@@ -39,6 +39,7 @@ internal static class SfxThemeRecipe
             double barStart = bar * 4 * Beat;
             AddBass(loop, barStart, BassRoots[bar]);
             AddStabs(loop, barStart, Chords[bar]);
+            AddPad(loop, barStart, Chords[bar]);
             AddDrums(loop, barStart, (ulong)bar);
         }
 
@@ -78,6 +79,18 @@ internal static class SfxThemeRecipe
                 var stab = Tone(0.13, Waveform.Square, Hz(SfxRecipes.Note(chord[n])), new Adsr(0.003, 0.06, 0.4, 0.04), 0.1, 0.25);
                 MixWrapped(loop, LowPass(stab, 2500), at);
             }
+        }
+    }
+
+    /// <summary>Soft held chord that rings a quarter bar into the next one; the last bar's ring wraps onto the first.</summary>
+    private static void AddPad(double[] loop, double barStart, int[] chord)
+    {
+        double length = 5 * Beat;
+        for (int n = 0; n < chord.Length; n++)
+        {
+            double f = SfxRecipes.Note(chord[n] - 12);
+            var pad = Tone(length, Waveform.Saw, Vibrato(Hz(f), 4.0 + n, 8), new Adsr(0.08, 0.3, 0.7, 1.2 * Beat), 0.07);
+            MixWrapped(loop, LowPass(pad, 1200), barStart);
         }
     }
 

@@ -12,6 +12,11 @@ internal static class SynthMath
 {
     public const double TwoPi = 6.283185307179586;
     private const double Ln2 = 0.6931471805599453;
+
+    // Cody-Waite split of ln 2: the high part has enough trailing zero bits that k * Ln2Hi
+    // is exact for every exponent a double can have, so range reduction loses nothing.
+    private const double Ln2Hi = 6.93147180369123816490e-01;
+    private const double Ln2Lo = 1.90821492927058770002e-10;
     private const double Sqrt2 = 1.4142135623730951;
 
     /// <summary>sin(2π·cycles).</summary>
@@ -63,7 +68,7 @@ internal static class SynthMath
         }
 
         double k = Math.Round(x / Ln2);
-        double r = x - k * Ln2;
+        double r = (x - k * Ln2Hi) - k * Ln2Lo;
         double term = 1.0;
         double sum = 1.0;
         for (int i = 1; i <= 14; i++)
@@ -102,7 +107,7 @@ internal static class SynthMath
             power *= s2;
         }
 
-        return e * Ln2 + 2.0 * sum;
+        return e * Ln2Hi + (e * Ln2Lo + 2.0 * sum);
     }
 
     public static double Pow(double b, double y) => Exp(y * Ln(b));
