@@ -72,16 +72,17 @@ public static class SfxSynth
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = i / (double)SampleRate;
+            double step = hz(t) / SampleRate;
             double value = wave switch
             {
                 Waveform.Sine => SynthMath.SinCycles(phase),
-                Waveform.Square => phase < pulseWidth ? 1.0 : -1.0,
-                Waveform.Saw => 2.0 * phase - 1.0,
+                Waveform.Square => Square(phase, step, pulseWidth),
+                Waveform.Saw => 2.0 * phase - 1.0 - Blep(phase, step),
                 Waveform.Triangle => phase < 0.5 ? 4.0 * phase - 1.0 : 3.0 - 4.0 * phase,
                 _ => held,
             };
             buffer[i] = value * env.Level(t, seconds) * gain;
-            phase += hz(t) / SampleRate;
+            phase += step;
             if (phase >= 1.0)
             {
                 // At or above the sample rate, noise draws a fresh value every sample (white).
@@ -91,6 +92,48 @@ public static class SfxSynth
         }
 
         return buffer;
+    }
+
+    /// <summary>
+    /// Pulse wave with both edges band-limited, minus its DC offset: a 25 % pulse would
+    /// otherwise sit at -0.5 on average, wasting headroom and thumping when it starts.
+    /// </summary>
+    private static double Square(double phase, double step, double pulseWidth)
+    {
+        double naive = phase < pulseWidth ? 1.0 : -1.0;
+        double fall = phase - pulseWidth;
+        if (fall < 0.0)
+        {
+            fall += 1.0;
+        }
+
+        return naive + Blep(phase, step) - Blep(fall, step) - (2.0 * pulseWidth - 1.0);
+    }
+
+    /// <summary>
+    /// PolyBLEP correction for a unit step at phase 0: smooths the sample either side of a
+    /// jump so square and saw voices high up the keyboard do not fold back as harsh aliasing.
+    /// </summary>
+    private static double Blep(double phase, double step)
+    {
+        if (step <= 0.0 || step >= 0.5)
+        {
+            return 0.0;
+        }
+
+        if (phase < step)
+        {
+            double x = phase / step;
+            return x + x - x * x - 1.0;
+        }
+
+        if (phase > 1.0 - step)
+        {
+            double x = (phase - 1.0) / step;
+            return x * x + x + x + 1.0;
+        }
+
+        return 0.0;
     }
 
     /// <summary>White noise through an envelope.</summary>
