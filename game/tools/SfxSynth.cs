@@ -6,7 +6,9 @@ namespace TalvexCorp.Tools;
 /// <summary>
 /// Offline synthesiser for the game's sound effects and music loop. Buffers are plain
 /// double arrays at <see cref="SampleRate"/>; every step is deterministic, so running
-/// <see cref="WriteAll"/> twice gives byte-identical files.
+/// <see cref="WriteAll"/> twice gives byte-identical files. The committed files under
+/// resources/Sounds are regenerated with
+/// <c>REGEN_SFX=1 dotnet test tests/Game.Tests --filter Category=RegenSfx</c>.
 /// </summary>
 public static class SfxSynth
 {
