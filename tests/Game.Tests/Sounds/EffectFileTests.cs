@@ -16,6 +16,17 @@ public sealed class EffectFileTests
 
     [Theory]
     [MemberData(nameof(SoundFiles.EffectNameRows), MemberType = typeof(SoundFiles))]
+    public void Effect_file_exists_under_its_exact_name(string name)
+    {
+        string path = Path.Combine(SoundFiles.EffectsFolder, name + ".wav");
+
+        Assert.True(File.Exists(path), $"missing {path}");
+        // Case matters on Linux and inside packed resources even where the local file system ignores it.
+        Assert.Contains(name + ".wav", Directory.GetFiles(SoundFiles.EffectsFolder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [MemberData(nameof(SoundFiles.EffectNameRows), MemberType = typeof(SoundFiles))]
     public void Effect_is_mono_16_bit_pcm_at_a_supported_rate(string name)
     {
         WavClip clip = SoundFiles.ReadEffect(name);
