@@ -185,6 +185,20 @@ public class GameStateTests : GameTestBase
         }, _listener.seen);
     }
 
+    [Fact]
+    public void A_destroyed_listener_is_skipped()
+    {
+        Boot();
+        var second = new GameObject("Second").AddComponent<StateListener>();
+        Object.Destroy(_listener.gameObject);
+        Driver.Step();
+        using var cap = Debug.Capture();
+        Go("Playing");
+        Assert.Single(_listener.seen);
+        Assert.Equal(new[] { "Playing state=Playing menus=MenuHome" }, second.seen);
+        Assert.DoesNotContain(cap.Lines, l => l.Level == DebugLevel.Error);
+    }
+
     [Theory]
     [InlineData("Playing", true)]
     [InlineData("Playing,Revive", false)]
