@@ -300,10 +300,10 @@ public partial class Game : ZqBehaviour
         }
     }
 
+    // The hub's sound manager gets named effects (volume 1, its default throttle) once it can play
+    // them; until then the result menus are silent.
     private void PlayEffect(string effectName)
     {
-        // The hub's sound manager plays named effects once the sound work lands; until then nothing plays.
-        _ = effectName;
     }
 
     // The scene must wire every reference; a missing one is reported once here and skipped later.
