@@ -64,6 +64,8 @@ public class GameStateTests : GameTestBase
             rankingObject.transform.SetParent(game.transform.GetChild(0), false);
             game.rankingAnimation = rankingObject.AddComponent<RecordingRanking>();
             _listener = new GameObject("Listener").AddComponent<StateListener>();
+            // Left on by the scene's author: the controller hides it when it wakes up.
+            game.menuTutorial!.SetActive(true);
             beforeWake?.Invoke();
         });
         Driver.Step();

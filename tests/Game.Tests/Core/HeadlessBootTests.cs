@@ -67,4 +67,34 @@ public class HeadlessBootTests : GameTestBase
         Assert.Null(game.map);
         Assert.DoesNotContain(cap.Lines, l => l.Text.Contains("Exception", System.StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Scene_owners_fill_their_slots_and_every_new_arena_brings_the_player_that_takes_over()
+    {
+        GameBoot.RegisterResources();
+        Resources.RegisterFactory("Maps/Map0", () => Template.Build("Map0", root =>
+        {
+            root.AddComponent<Map>();
+            var character = new GameObject("Player");
+            character.transform.SetParent(root.transform, false);
+            character.AddComponent<Player>();
+        }));
+        SceneManager.LoadScene(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
+        Driver.Step();
+
+        var game = Object.FindObjectOfType<TalvexCorp.Game>()!;
+        Assert.Same(game, game.game);
+        Assert.Same(Object.FindObjectOfType<DataManager>(), game.dataManager);
+        Assert.Same(Object.FindObjectOfType<ResourcesManager>(), game.resourcesManager);
+        Assert.Same(Object.FindObjectOfType<Cam>(), game.cam);
+        Player first = game.player!;
+        Assert.Same(game.map!.GetComponentInChildren<Player>(), first);
+
+        game.state = TalvexCorp.Game.States.Podium;
+        game.state = TalvexCorp.Game.States.Home;
+        Driver.Step();
+        Assert.False(first);
+        Assert.Same(game.map!.GetComponentInChildren<Player>(), game.player);
+        GameBoot.RegisterResources();
+    }
 }
