@@ -127,6 +127,17 @@ public class TweenKillTests : TweenTestBase
     }
 
     [Fact]
+    public void Killing_itself_in_OnComplete_still_kills_once()
+    {
+        int kills = 0;
+        Tweener<float>? t = null;
+        t = Linear(new Box(), 1f, 0.02f).OnComplete(() => t!.Kill(complete: true)).OnKill(() => kills++);
+        Driver.Step(3);
+        Assert.Equal(1, kills);
+        Assert.False(t.IsActive());
+    }
+
+    [Fact]
     public void Pooled_tween_reused_after_kill_keeps_none_of_its_old_settings()
     {
         var old = new Box();
