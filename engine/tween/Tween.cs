@@ -7,9 +7,9 @@ namespace Engine;
 /// <see cref="Sequence"/>. Created through <see cref="Tweens"/> and the shortcut extensions, configured
 /// with the fluent settings of <see cref="TweenSettings"/>, and advanced once per frame in the tweens phase.
 /// <para>
-/// Handles are pooled: once a tween is no longer <see cref="IsActive"/> (killed, or completed with auto-kill on),
-/// the same object may be handed out again for a new tween. Code that keeps a handle in a field should clear it
-/// in <c>OnKill</c> or opt out with <c>SetRecyclable(false)</c>. Main thread only.
+/// Pooling is opt-in (<c>SetRecyclable(true)</c> or <see cref="Tweens.DefaultRecyclable"/>): a pooled tween that is
+/// no longer <see cref="IsActive"/> may be handed out again, so a kept handle of one must be cleared in
+/// <c>OnKill</c>. Handles of tweens that are not pooled stay valid for ever. Main thread only.
 /// </para>
 /// </summary>
 public abstract class Tween

@@ -30,8 +30,12 @@ public static class Tweens
     /// <summary>Ease given to new tweens (sequences always start linear).</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>Whether new tweens go back to the pool when killed; see <see cref="Tween"/> about kept handles.</summary>
-    public static bool DefaultRecyclable { get; set; } = true;
+    /// <summary>
+    /// Whether new tweens go back to the pool when killed. Off by default: game code keeps tween handles in
+    /// fields and kills them later, and a recycled handle would then stop someone else's tween. Hot paths that
+    /// never keep a handle can opt in per tween with SetRecyclable(true).
+    /// </summary>
+    public static bool DefaultRecyclable { get; set; }
 
     /// <summary>Speed factor for every tween, scaled and unscaled alike. Negative and non-finite values are rejected.</summary>
     public static float timeScale
@@ -293,6 +297,6 @@ public static class Tweens
     internal static void ResetDefaults()
     {
         DefaultEase = Ease.OutQuad;
-        DefaultRecyclable = true;
+        DefaultRecyclable = false;
     }
 }

@@ -34,6 +34,7 @@ public class TweenAllocationTests : TweenTestBase
     [Fact]
     public void Shortcut_tweens_started_and_finished_in_steady_state_come_from_the_pool()
     {
+        Tweens.DefaultRecyclable = true; // pooling is opt-in
         var transforms = new Transform[40];
         for (int i = 0; i < transforms.Length; i++) transforms[i] = NewTransform();
 

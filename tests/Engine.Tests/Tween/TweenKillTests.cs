@@ -140,6 +140,7 @@ public class TweenKillTests : TweenTestBase
     [Fact]
     public void Pooled_tween_reused_after_kill_keeps_none_of_its_old_settings()
     {
+        Tweens.DefaultRecyclable = true; // pooling is opt-in
         var old = new Box();
         int oldCalls = 0;
         var first = Linear(old, 1f, 1f).SetLoops(-1).SetDelay(0.5f).SetId("old")
