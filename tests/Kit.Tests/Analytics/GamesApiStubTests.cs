@@ -1,0 +1,49 @@
+using System;
+using System.IO;
+using System.Net.Http;
+using System.Text;
+using Engine;
+
+namespace Kit.Tests.Analytics;
+
+public sealed class GamesApiStubTests : AnalyticsTestBase
+{
+    private static readonly HttpClient s_client = new() { Timeout = TimeSpan.FromSeconds(5) };
+
+    [Theory]
+    [InlineData("POST", "/v6/analytics/session", "{\"a\": 1,\n \"b\": [true, null]}", 200, "{\"a\":1,\"b\":[true,null]}")]
+    [InlineData("POST", "/v6/analytics/session", "not json", 400, null)]
+    [InlineData("POST", "/v6/analytics/other", "{}", 404, null)]
+    [InlineData("GET", "/v6/analytics/session", null, 404, null)]
+    public void KeepsOnlyJsonSessionPostsAsCompactLines(string method, string path, string? body, int status, string? kept)
+    {
+        string file = Path.Combine(DataFolder, "records.jsonl");
+        using var stub = new GamesApiStub(0, file).Start();
+        using var message = new HttpRequestMessage(new HttpMethod(method), "http://127.0.0.1:" + stub.Port + path);
+        if (body is not null) message.Content = new StringContent(body, Encoding.UTF8, "application/json");
+
+        using HttpResponseMessage reply = s_client.Send(message);
+
+        Assert.Equal(status, (int)reply.StatusCode);
+        if (kept is null)
+        {
+            Assert.Equal(0, stub.RecordCount);
+            Assert.False(File.Exists(file));
+        }
+        else
+        {
+            Assert.Equal(new[] { kept }, stub.Records);
+            Assert.Equal(kept + "\n", File.ReadAllText(file));
+        }
+    }
+
+    [Fact]
+    public void ListensOnLoopbackOnlyAndNamesItsBaseAddress()
+    {
+        using var stub = new GamesApiStub().Start();
+
+        Assert.InRange(stub.Port, 1, 65535);
+        Assert.Equal("http://127.0.0.1:" + stub.Port + "/v", stub.BaseAddress);
+        Assert.Equal(2, GamesApiStub.Run(70000));
+    }
+}
