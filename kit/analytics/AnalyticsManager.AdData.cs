@@ -1,8 +1,11 @@
+using System;
+
 namespace TalvexCorp.Norvane;
 
-public partial class AnalyticsManager
+public sealed partial class AnalyticsManager
 {
     /// <summary>One paid ad impression, filled by the ad layer; <see cref="currency"/> is never set and goes out as null.</summary>
+    [Serializable]
     public sealed class AdData
     {
         public float revenue;

@@ -1,6 +1,6 @@
 namespace TalvexCorp.Norvane;
 
-public partial class AnalyticsManager
+public sealed partial class AnalyticsManager
 {
     /// <summary>The posted document: the device and the application once per run, and the current session. Keys keep this field order.</summary>
     public sealed class AppData

@@ -1,6 +1,6 @@
 namespace TalvexCorp.Norvane;
 
-public partial class AnalyticsManager
+public sealed partial class AnalyticsManager
 {
     /// <summary>One game of a session: "START" while open, then "WIN" or "LOSE"; play time in milliseconds of game time.</summary>
     public sealed class GameData

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 
 namespace TalvexCorp.Norvane;
 
-public partial class AnalyticsManager
+public sealed partial class AnalyticsManager
 {
     /// <summary>One session, from start or resume to pause or quit. Keys keep this field order; texts never set are written as null.</summary>
     public sealed class SessionData

@@ -1,12 +1,15 @@
+using System;
+
 namespace TalvexCorp.Norvane;
 
-public partial class AnalyticsManager
+public sealed partial class AnalyticsManager
 {
     /// <summary>
     /// The attribution record, owned and filled by the attribution adapter. Its deep-link answer may
     /// write the texts from another thread; each is one reference write, so a record being posted sees
     /// either the old or the new text.
     /// </summary>
+    [Serializable]
     public sealed class TenjinData
     {
         public bool is_init;
