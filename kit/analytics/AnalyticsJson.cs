@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace TalvexCorp.Norvane;
 
@@ -9,6 +10,8 @@ internal static class AnalyticsJson
     {
         IncludeFields = true,
         WriteIndented = false,
+        // A NaN revenue from an ad network goes out as the text "NaN" rather than costing the whole record.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, s_options);
