@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using System.Reflection;
 using System.Threading;
 using Engine;
 
@@ -27,18 +26,25 @@ public abstract class AnalyticsTestBase : IDisposable
     protected readonly string DataFolder =
         Path.Combine(Path.GetTempPath(), "fusetag-tests", Guid.NewGuid().ToString("N"));
 
+    private readonly ApplicationInstallMode _installMode = Application.installMode;
+    private readonly bool _debugBuild = Application.isDebugBuild;
+
     protected AnalyticsTestBase()
     {
         Directory.CreateDirectory(DataFolder);
         EngineLoop.Reset();
-        CallInternalReset(typeof(Application));
         Application.SetDataPath(DataFolder);
-        CallInternalReset(typeof(PlayerPrefs), DataFolder);
+        PlayerPrefs.Load();
+        Application.installMode = ApplicationInstallMode.DeveloperBuild;
+        Application.isDebugBuild = true;
+        TalvexCorp.Norvane.KitBoot.RegisterResources();
     }
 
     public virtual void Dispose()
     {
         EngineLoop.Reset();
+        Application.installMode = _installMode;
+        Application.isDebugBuild = _debugBuild;
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -71,12 +77,5 @@ public abstract class AnalyticsTestBase : IDisposable
             Driver.Step();
             Thread.Sleep(1);
         }
-    }
-
-    // The engine's test resets are internal to it; this assembly reaches them the only way it can.
-    private static void CallInternalReset(Type type, params object[] args)
-    {
-        MethodInfo? reset = type.GetMethod("ResetForTests", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public);
-        reset?.Invoke(null, args);
     }
 }

@@ -5,7 +5,7 @@ using TalvexCorp.Norvane;
 
 namespace Kit.Tests.Analytics;
 
-public sealed class RequestManagerTests : KitTestBase
+public sealed class RequestManagerTests : HubTestBase
 {
     private readonly List<string?> _replies = new();
 

@@ -6,7 +6,7 @@ using TalvexCorp.Norvane;
 namespace Kit.Tests.Analytics;
 
 /// <summary>Boots the kit's hub from its template, as the start-up hook does, with the games API at a chosen address.</summary>
-public abstract class KitTestBase : AnalyticsTestBase
+public abstract class HubTestBase : AnalyticsTestBase
 {
     protected ZqManager Hub { get; private set; } = null!;
 
