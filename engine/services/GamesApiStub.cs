@@ -18,6 +18,8 @@ namespace Engine;
 /// </summary>
 public sealed class GamesApiStub : IDisposable
 {
+    public const string RecordFileName = "games-api-sessions.jsonl";
+
     private const string SessionPath = "/analytics/session";
     private const int MaxBodyBytes = 1 << 20;
 
@@ -147,58 +149,55 @@ public sealed class GamesApiStub : IDisposable
     /// <summary>
     /// Runs the stub in the foreground for <c>app -- --games-api-stub PORT</c>: prints each record as a
     /// JSON line on the standard output and appends it to "games-api-sessions.jsonl" in the current
-    /// folder, until Ctrl+C or the end of the standard input. Returns the process exit code.
+    /// folder, until Ctrl+C or SIGTERM. Returns the process exit code.
     /// </summary>
     public static int Run(int port)
+    {
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                stop.Cancel();
+            });
+        try
+        {
+            return Run(port, Path.GetFullPath(RecordFileName), stop.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    /// <summary>Like <see cref="Run(int)"/>, with the record file and the stop signal given.</summary>
+    public static int Run(int port, string recordFile, CancellationToken stop)
     {
         if (port < 1 || port > 65535)
         {
             Console.Error.WriteLine("games-api-stub: the port must be 1 to 65535, not " + port);
             return 2;
         }
-        string file = Path.GetFullPath("games-api-sessions.jsonl");
-        using var stop = new ManualResetEventSlim(false);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        Console.CancelKeyPress += onCancel;
+        using var stub = new GamesApiStub(port, recordFile, static line => Console.WriteLine(line));
         try
         {
-            using var stub = new GamesApiStub(port, file, static line => Console.WriteLine(line));
-            try
-            {
-                stub.Start();
-            }
-            catch (HttpListenerException e)
-            {
-                Console.Error.WriteLine("games-api-stub: cannot listen on 127.0.0.1:" + port + ": " + e.Message);
-                return 1;
-            }
-            Console.Error.WriteLine("games-api-stub: listening, base address " + stub.BaseAddress + ", records in " + file + " (Ctrl+C stops)");
-            _ = Task.Run(() =>
-            {
-                // A closed standard input (piped runs, service managers) also ends the stub.
-                try
-                {
-                    while (Console.In.ReadLine() is not null)
-                    {
-                    }
-                }
-                catch (IOException)
-                {
-                }
-                stop.Set();
-            });
-            stop.Wait();
-            Console.Error.WriteLine("games-api-stub: stopped after " + stub.RecordCount + " record(s)");
-            return 0;
+            stub.Start();
         }
-        finally
+        catch (HttpListenerException e)
         {
-            Console.CancelKeyPress -= onCancel;
+            Console.Error.WriteLine("games-api-stub: cannot listen on 127.0.0.1:" + port + ": " + e.Message);
+            return 1;
         }
+        Console.Error.WriteLine("games-api-stub: listening, base address " + stub.BaseAddress + ", records in " + recordFile + " (Ctrl+C stops)");
+        stop.WaitHandle.WaitOne();
+        Console.Error.WriteLine("games-api-stub: stopped after " + stub.RecordCount + " record(s)");
+        return 0;
     }
 
     /// <summary>A port that was free on 127.0.0.1 a moment ago.</summary>
@@ -229,14 +228,20 @@ public sealed class GamesApiStub : IDisposable
             {
                 return;
             }
-            try
-            {
-                Handle(context);
-            }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
-            {
-                // The client went away mid-reply; nothing to keep.
-            }
+            // A slow client must not hold up the others.
+            _ = Task.Run(() => HandleSafely(context));
+        }
+    }
+
+    private void HandleSafely(HttpListenerContext context)
+    {
+        try
+        {
+            Handle(context);
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client went away mid-reply, or the stub is stopping; nothing to keep.
         }
     }
 
@@ -260,7 +265,15 @@ public sealed class GamesApiStub : IDisposable
             _records.Add(line);
             if (_recordFile is not null)
             {
-                File.AppendAllText(_recordFile, line + "\n", Encoding.UTF8);
+                try
+                {
+                    File.AppendAllText(_recordFile, line + "\n", Encoding.UTF8);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The record stays in memory; the poster is still answered.
+                    Console.Error.WriteLine("games-api-stub: cannot append to " + _recordFile + ": " + e.Message);
+                }
             }
             Monitor.PulseAll(_lock);
         }

@@ -46,4 +46,39 @@ public sealed class GamesApiStubTests : AnalyticsTestBase
         Assert.Equal("http://127.0.0.1:" + stub.Port + "/v", stub.BaseAddress);
         Assert.Equal(2, GamesApiStub.Run(70000));
     }
+
+    [Fact]
+    public void RunServesInTheForegroundUntilStoppedAndRefusesAPortInUse()
+    {
+        int port = GamesApiStub.FreeLoopbackPort();
+        string file = Path.Combine(DataFolder, GamesApiStub.RecordFileName);
+        using var stop = new System.Threading.CancellationTokenSource();
+        int exitCode = -1;
+        var runner = new System.Threading.Thread(() => exitCode = GamesApiStub.Run(port, file, stop.Token));
+        runner.Start();
+
+        HttpResponseMessage? reply = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (reply is null && clock.Elapsed < Bound)
+        {
+            try
+            {
+                reply = s_client.Send(new HttpRequestMessage(HttpMethod.Post, "http://127.0.0.1:" + port + "/v6/analytics/session")
+                {
+                    Content = new StringContent("{\"k\":1}", Encoding.UTF8, "application/json"),
+                });
+            }
+            catch (HttpRequestException)
+            {
+                System.Threading.Thread.Sleep(20);
+            }
+        }
+        Assert.Equal(200, (int?)reply?.StatusCode);
+        Assert.Equal(1, GamesApiStub.Run(port, file, stop.Token));
+
+        stop.Cancel();
+        Assert.True(runner.Join(Bound));
+        Assert.Equal(0, exitCode);
+        Assert.Equal("{\"k\":1}\n", File.ReadAllText(file));
+    }
 }
