@@ -102,7 +102,9 @@ public sealed class ZqManagerTests : KitTestBase
         PlayerPrefs.SetInt("ZQ_PLAYER_LAUNCH_COUNT1", launch - 1);
         var hub = BootHub();
         if (!initAfterFirstFrame) hub.mmpManager!.Init();
-        Driver.Step();
+        Driver.Step(3);
+        // Nothing goes out before attribution is up, whatever the count.
+        Assert.Empty(Attribution.Events);
         if (initAfterFirstFrame) hub.mmpManager!.Init();
         Driver.Step(3);
 
