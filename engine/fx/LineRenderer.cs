@@ -22,8 +22,6 @@ public sealed class LineRenderer : Renderer
 
     internal int _registryIndex = -1;
 
-    public LineRenderer() => shadowCasting = false;
-
     public int positionCount
     {
         get => _positionCount;

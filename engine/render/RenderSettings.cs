@@ -15,7 +15,7 @@ public static class RenderSettings
     /// <summary>Height of the ground plane that round shadows fall on.</summary>
     public static float shadowGroundHeight;
     /// <summary>Darkness of a ground shadow at its centre (0..1).</summary>
-    public static float shadowOpacity = 0.35f;
+    public static float shadowOpacity = 0.45f;
     /// <summary>Shadows fade out over this height above the ground and vanish beyond it.</summary>
     public static float shadowFadeHeight = 6f;
 
@@ -26,7 +26,7 @@ public static class RenderSettings
         skyColorBottom = DefaultSkyBottom;
         fog = false;
         shadowGroundHeight = 0f;
-        shadowOpacity = 0.35f;
+        shadowOpacity = 0.45f;
         shadowFadeHeight = 6f;
     }
 }

@@ -11,7 +11,7 @@ namespace Engine;
 public abstract class Renderer : Behaviour
 {
     [SerializeField] private Material?[] _sharedMaterials = Array.Empty<Material?>();
-    [SerializeField] private bool _shadowCasting = true;
+    [SerializeField] private bool _shadowCasting;
     [SerializeField] private float _shadowSize = -1f;
     [SerializeField] private int _sortingOrder;
     // Copies this renderer made; not copied by Instantiate, so a clone makes its own again.
@@ -54,7 +54,7 @@ public abstract class Renderer : Behaviour
         set => sharedMaterials = value;
     }
 
-    /// <summary>Casts a round soft shadow on the ground below it.</summary>
+    /// <summary>Casts a round soft shadow on the ground below it (off by default: floors and walls must not).</summary>
     public bool shadowCasting
     {
         get => _shadowCasting;
