@@ -31,15 +31,24 @@ public static partial class SceneRenderer
     private static Vector3 s_camPos;     // engine space
     private static Vector3 s_camForward; // engine space
 
-    /// <summary>Draws one frame of the scene (needs an open window).</summary>
+    /// <summary>Draws one frame of the scene into the window (needs an open window); keeps <see cref="Screen"/> at the window size.</summary>
     public static void Draw()
     {
-        if (!EnsureInitialised()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0 && (Screen.width != w || Screen.height != h)) Screen.SetSize(w, h);
+        Draw(w, h, true);
+    }
 
+    /// <summary>
+    /// Draws into the current target of <paramref name="width"/> x <paramref name="height"/> pixels (a render
+    /// texture inside BeginTextureMode, say). Without <paramref name="background"/> the sky is left out, so a
+    /// target cleared to transparent stays transparent around the scene.
+    /// </summary>
+    public static void Draw(int width, int height, bool background)
+    {
+        if (!EnsureInitialised()) return;
         var cam = Engine.Camera.main;
-        DrawBackground(cam, w, h);
+        if (background) DrawBackground(cam, width, height);
         if (cam is null) return;
 
         var ct = cam.transform;

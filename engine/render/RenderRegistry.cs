@@ -59,6 +59,5 @@ internal static class RenderRegistry
         Lights.Clear();
         Cameras.Clear();
         VirtualCameras.Clear();
-        RenderSettings.Reset();
     }
 }

@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>Scene-wide drawing settings: ambient light, the sky gradient behind everything, ground shadows.</summary>
 public static class RenderSettings
 {
+    static RenderSettings() => EngineLoop.AddResetHook(Reset);
+
     public static readonly Color DefaultAmbient = new(0.55f, 0.58f, 0.66f, 1f);
     public static readonly Color DefaultSkyTop = new(0.35f, 0.68f, 0.98f, 1f);
     public static readonly Color DefaultSkyBottom = new(0.78f, 0.92f, 1f, 1f);
