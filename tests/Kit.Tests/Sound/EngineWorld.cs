@@ -7,7 +7,8 @@ namespace Kit.Tests;
 /// <summary>A fresh engine world and an empty preferences store in a temp data folder, per test.</summary>
 public abstract class EngineWorld : IDisposable
 {
-    protected const float FrameDelta = 0.01f;
+    // A power of two, so frame times and throttle ends add up exactly.
+    protected const float FrameDelta = 1f / 64f;
 
     protected readonly HeadlessDriver Driver = new(FrameDelta);
     private readonly string _data;
