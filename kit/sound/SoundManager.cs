@@ -309,7 +309,13 @@ public sealed partial class SoundManager : BaseManager
         }
         for (int i = 0; i < _deadKeys.Count; i++)
         {
+            SoundElement element = _effects[_deadKeys[i]];
             _effects.Remove(_deadKeys[i]);
+            // An element that outlived its audio source can never play again: do not leave it behind.
+            if (element is not null && element)
+            {
+                Destroy(element.gameObject);
+            }
         }
         _deadKeys.Clear();
     }
