@@ -220,6 +220,26 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal("late:Start", Journal[0]);
     }
 
+    public class EnablesInFixedUpdate : MonoBehaviour
+    {
+        public Behaviour? other;
+        protected internal override void FixedUpdate()
+        {
+            if (other is not null && !other.enabled) other.enabled = true;
+        }
+    }
+
+    [Fact]
+    public void Component_enabled_during_physics_steps_starts_before_update_of_that_frame()
+    {
+        var probe = new GameObject("p").AddComponent<Probe>();
+        probe.enabled = false;
+        new GameObject("e").AddComponent<EnablesInFixedUpdate>().other = probe;
+        Journal.Clear();
+        Driver.Step();
+        Assert.Equal(new[] { "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, Journal);
+    }
+
     [Fact]
     public void Parenting_under_an_inactive_object_disables()
     {
