@@ -133,7 +133,11 @@ public sealed class EffectOperationTests : SoundWorld
 
         CreateHub();
         Assert.Null(Sound.PlayEffect("Broken"));
+        Assert.Null(Sound.PlayEffect("Broken"));
         Assert.NotNull(Sound.PlayEffect("Bomb"));
+
+        // The file is read once, when the tables load: its reason and its path, not one line per request.
+        Assert.Equal(1, cap.Lines.Count(l => l.Level == DebugLevel.Warning && l.Text.StartsWith("[Audio]", StringComparison.Ordinal)));
 
         Assert.Equal(1, cap.Lines.Count(l => l.Level == DebugLevel.Warning && l.Text.Contains("Broken.wav")
             && l.Text.StartsWith("[Resources]", StringComparison.Ordinal)));
