@@ -59,7 +59,8 @@ public partial class KinematicCharacterMotor
         var orient = Quaternion.Normalize(rot * _localRot).ToJ();
         var center = CenterAt(pos, rot).ToJ();
         s_current = this;
-        bool found = tree.SweepCastCapsule(_radius, _halfSegment, orient, center, dir.ToJ(), len, s_sweepPre, s_sweepPost,
+        // A little past the end, so a contact right at the end of the move is still seen (the bound is exclusive).
+        bool found = tree.SweepCastCapsule(_radius, _halfSegment, orient, center, dir.ToJ(), len + 2f * CollisionOffset, s_sweepPre, s_sweepPost,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         s_current = null;
         if (!found) return false;
@@ -173,7 +174,13 @@ public partial class KinematicCharacterMotor
             }
             var dir = remaining / len;
             float approach = MathF.Max(0.1f, -Vector3.Dot(dir, hit.Normal));
-            float travel = Math.Clamp(hit.Distance - CollisionOffset / approach, 0f, len);
+            float travel = hit.Distance - CollisionOffset / approach;
+            if (travel >= len)
+            {
+                pos += remaining;
+                break;
+            }
+            travel = MathF.Max(travel, 0f);
             pos += dir * travel;
             remaining = dir * (len - travel);
 

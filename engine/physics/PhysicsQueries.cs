@@ -125,10 +125,9 @@ internal static class PhysicsQueries
         if (!found) return false;
         var c = OwnerOf(proxy);
         if (c is null) return false;
-        // Contact point as found at the start pose, moved along with the sweep.
         var n = normal.ToV();
         if (Vector3.Dot(n, direction) > 0f) n = -n;
-        hit = new RaycastHit { point = pointB.ToV() + direction * lambda, normal = n, distance = lambda, collider = c };
+        hit = new RaycastHit { point = pointB.ToV(), normal = n, distance = lambda, collider = c };
         return true;
     }
 

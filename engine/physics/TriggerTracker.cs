@@ -139,7 +139,11 @@ internal static class TriggerTracker
             var b = s_pairs[i].B;
             s_pairs[i].Dead = true;
             s_index.Remove(Key(a, b));
-            if (s_pairs[i].Entered) Send(Kind.Exit, a, b);
+            if (!s_pairs[i].Entered) continue;
+            // The leaving side hears of it only while its object lives on (a disabled collider, not a destroyed object).
+            var other = ReferenceEquals(a, c) ? b : a;
+            if (!EngineLoop.IsDestroyPending(c._gameObject)) SendTo(Kind.Exit, c, other);
+            SendTo(Kind.Exit, other, c);
         }
         if (!s_dispatching) CompactDead();
     }
