@@ -24,6 +24,7 @@ internal static class PhysicsQueries
 
     internal static void SetFilter(int mask, bool hitTriggers, Collider? ignore, Func<Collider, bool>? extra)
     {
+        PhysicsWorld.SyncFresh();
         s_mask = mask;
         s_hitTriggers = hitTriggers;
         s_ignore = ignore;

@@ -27,6 +27,8 @@ internal static partial class PhysicsWorld
     internal static readonly List<Joint?> s_joints = new(64);
     internal static readonly List<KinematicCharacterMotor?> s_motors = new(16);
     private static bool s_needsCompaction;
+    // Colliders made since the last step: queries take their set-up (made right after AddComponent) first.
+    private static readonly List<Collider> s_fresh = new(32);
 
     internal static readonly Dictionary<RigidBodyShape, Collider> s_shapeOwner = new(512);
     private static readonly Dictionary<(ulong, ulong), int> s_ignoredBodyPairs = new(64);
@@ -71,6 +73,7 @@ internal static partial class PhysicsWorld
         s_bodies.Clear();
         s_joints.Clear();
         s_motors.Clear();
+        s_fresh.Clear();
         s_shapeOwner.Clear();
         s_ignoredBodyPairs.Clear();
         s_needsCompaction = false;
@@ -97,6 +100,21 @@ internal static partial class PhysicsWorld
         c._trigger = c.isTrigger;
         c._motor = c.GetComponent<KinematicCharacterMotor>();
         Build(c);
+        s_fresh.Add(c);
+    }
+
+    /// <summary>Brings colliders made since the last step up to date with their set-up (queries call this).</summary>
+    internal static void SyncFresh()
+    {
+        if (s_fresh.Count == 0) return;
+        for (int i = 0; i < s_fresh.Count; i++)
+        {
+            var c = s_fresh[i];
+            if (c._worldIndex < 0) continue;
+            if (c._dirty) Build(c);
+            SyncCollider(c);
+        }
+        s_fresh.Clear();
     }
 
     internal static void Unregister(Collider c)
@@ -443,6 +461,7 @@ internal static partial class PhysicsWorld
         if (!(dt > 0f)) return;
         s_stepping = true;
         s_stepIndex++;
+        s_fresh.Clear();
         try
         {
             SyncIn(dt);
