@@ -119,7 +119,13 @@ internal static class UiRenderer
                 else Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height * (1f - f), r.Width, r.Height * f), col);
                 break;
             default:
-                UiDraw.RadialFill(r, f, StartAngle(img.fillOrigin), img.fillClockwise, col);
+                // Without a picture a radial fill is a pie in the largest circle of the rectangle (timers, rings).
+                float start = -StartAngle(img.fillOrigin);
+                float sweep = 360f * f;
+                var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+                if (img.fillClockwise) Raylib.DrawCircleSector(c, radius, start, start + sweep, 48, col);
+                else Raylib.DrawCircleSector(c, radius, start - sweep, start, 48, col);
                 break;
         }
     }

@@ -81,6 +81,10 @@ public class Canvas : Behaviour
         s_active.Add(this);
         s_sortDirty = true;
         UISystem.EnsureRegistered();
+        // Lay out against the screen at once, so sizes read before the first frame are right.
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler is not null && scaler.enabled) scaler.Apply(Screen.width, Screen.height);
+        FitToScreen(Screen.width, Screen.height);
     }
 
     internal override void EngineDisable()

@@ -45,6 +45,13 @@ public class CanvasScaler : Behaviour
         }
     }
 
+    internal override void EngineEnable()
+    {
+        Apply(Screen.width, Screen.height);
+        var canvas = GetComponent<Canvas>();
+        if (canvas is not null) canvas.FitToScreen(Screen.width, Screen.height);
+    }
+
     internal void Apply(int screenWidth, int screenHeight)
     {
         var canvas = GetComponent<Canvas>();
