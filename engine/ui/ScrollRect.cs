@@ -52,7 +52,8 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || content is null || !content || eventData.button != PointerEventData.InputButton.Left) return;
-        if (!PointerInParent(eventData.position, out _pointerStart)) return;
+        // From the press point, so the content stays under the finger across the drag threshold.
+        if (!PointerInParent(eventData.pressPosition, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
         _velocity = Vector2.Zero;
         _dragging = true;
