@@ -92,6 +92,7 @@ public static partial class EngineLoop
         RunStep(Step.LateUpdate);
         ProcessDestroyQueue();
         RunSystems(FramePhase.FrameEnd);
+        PlayerPrefs.OnFrameEnd(Time.s_realtime);
         RunSystems(FramePhase.Draw);
         CoroutineRunner.RunEndOfFramePass();
     }
@@ -113,6 +114,7 @@ public static partial class EngineLoop
             try { s_pauseHooks[i](paused); }
             catch (Exception e) { Debug.LogError($"Exception in a pause hook: {e}"); }
         }
+        if (paused) PlayerPrefs.OnPause();
     }
 
     public static void SendFocus(bool focused)
@@ -147,6 +149,7 @@ public static partial class EngineLoop
             try { s_quitHooks[i](); }
             catch (Exception e) { Debug.LogError($"Exception in a quit hook: {e}"); }
         }
+        PlayerPrefs.OnQuit();
         var roots = SceneManager.RootsSnapshot();
         for (int i = 0; i < roots.Count; i++) DestroyNow(roots[i]);
     }

@@ -66,6 +66,17 @@ public sealed partial class GameObject : Object
         }
     }
 
+    /// <summary>Active here and in every ancestor; unlike activeInHierarchy also meaningful for template objects.</summary>
+    internal bool ActiveInTree
+    {
+        get
+        {
+            for (Transform? t = _transform; t is not null; t = t._parent)
+                if (!t._gameObject._activeSelf) return false;
+            return !_destroyed;
+        }
+    }
+
     /// <summary>True for objects that live in the scene (not a template, not destroyed).</summary>
     internal bool IsLive => !_isTemplate && !_destroyed;
 
@@ -155,8 +166,7 @@ public sealed partial class GameObject : Object
 
     private static T? FindInChildren<T>(GameObject go, bool includeInactive) where T : class
     {
-        if (!includeInactive && !go.activeInHierarchy && !go._isTemplate) return null;
-        if (!includeInactive && go._isTemplate && !go._activeSelf) return null;
+        if (!includeInactive && !go.ActiveInTree) return null;
         var c = go.GetComponent<T>();
         if (c is not null) return c;
         var children = go._transform._children;

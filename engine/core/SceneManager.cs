@@ -89,7 +89,6 @@ public static class SceneManager
         {
             var found = s_roots[i].GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
-            if (typeof(T) == typeof(GameObject)) return s_roots[i] as T;
         }
         return null;
     }

@@ -10,13 +10,23 @@ public abstract class EngineTestBase : IDisposable
     protected static readonly List<string> Journal = new();
     protected readonly HeadlessDriver Driver = new(0.02f);
 
+    private readonly IO.TempFolder _data = new();
+
+    protected string DataFolder => _data.Path;
+
     protected EngineTestBase()
     {
         EngineLoop.Reset();
+        Application.SetDataPath(_data.Path);
+        PlayerPrefs.ResetForTests(_data.Path);
         Journal.Clear();
     }
 
-    public virtual void Dispose() => EngineLoop.Reset();
+    public virtual void Dispose()
+    {
+        EngineLoop.Reset();
+        _data.Dispose();
+    }
 
     internal static void Note(string entry) => Journal.Add(entry);
 }

@@ -185,6 +185,19 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(new[] { "on:Pause True", "on:Quit", "on:OnDisable", "on:OnDestroy", "off:OnDestroy" }, Journal);
     }
 
+    [Fact]
+    public void Preferences_are_saved_on_pause_and_at_shutdown()
+    {
+        PlayerPrefs.SetInt("k", 1);
+        Driver.Pause(true);
+        PlayerPrefs.ResetForTests(DataFolder);
+        Assert.Equal(1, PlayerPrefs.GetInt("k"));
+        PlayerPrefs.SetInt("k", 2);
+        Driver.Quit();
+        PlayerPrefs.ResetForTests(DataFolder);
+        Assert.Equal(2, PlayerPrefs.GetInt("k"));
+    }
+
     public class AddsDuringUpdate : MonoBehaviour
     {
         public bool done;
@@ -205,6 +218,26 @@ public class LifecycleTests : EngineTestBase
         Journal.Clear();
         Driver.Step();
         Assert.Equal("late:Start", Journal[0]);
+    }
+
+    public class EnablesInFixedUpdate : MonoBehaviour
+    {
+        public Behaviour? other;
+        protected internal override void FixedUpdate()
+        {
+            if (other is not null && !other.enabled) other.enabled = true;
+        }
+    }
+
+    [Fact]
+    public void Component_enabled_during_physics_steps_starts_before_update_of_that_frame()
+    {
+        var probe = new GameObject("p").AddComponent<Probe>();
+        probe.enabled = false;
+        new GameObject("e").AddComponent<EnablesInFixedUpdate>().other = probe;
+        Journal.Clear();
+        Driver.Step();
+        Assert.Equal(new[] { "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, Journal);
     }
 
     [Fact]

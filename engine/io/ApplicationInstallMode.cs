@@ -1,0 +1,11 @@
+namespace Engine;
+
+public enum ApplicationInstallMode
+{
+    Unknown,
+    Store,
+    DeveloperBuild,
+    Adhoc,
+    Enterprise,
+    Editor,
+}

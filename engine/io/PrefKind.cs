@@ -1,0 +1,8 @@
+namespace Engine;
+
+internal enum PrefKind : byte
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,47 @@
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>Stand-in for the app-analytics service: keeps every event in memory and appends it to "app-analytics.jsonl" in the data folder.</summary>
+public sealed class RecordingAppAnalytics : IAppAnalytics
+{
+    public const string FileName = "app-analytics.jsonl";
+
+    private static readonly IReadOnlyDictionary<string, object> s_none = new Dictionary<string, object>();
+
+    private readonly List<RecordedEvent> _events = new();
+    private readonly JsonLinesLog _log = new(FileName);
+
+    public bool CollectionEnabled { get; private set; }
+
+    public string FilePath => _log.FilePath;
+
+    /// <summary>A copy of the events logged so far, oldest first.</summary>
+    public IReadOnlyList<RecordedEvent> Events
+    {
+        get { lock (_events) return _events.ToArray(); }
+    }
+
+    public void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+
+    public void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
+    {
+        // A copy: callers may reuse their dictionary for the next event.
+        IReadOnlyDictionary<string, object> kept = parameters is null || parameters.Count == 0
+            ? s_none
+            : new Dictionary<string, object>(parameters);
+        lock (_events) _events.Add(new RecordedEvent(name ?? "", kept));
+        _log.Append("event", name ?? "", kept);
+    }
+
+    public int Count(string name)
+    {
+        int n = 0;
+        lock (_events)
+        {
+            for (int i = 0; i < _events.Count; i++)
+                if (_events[i].Name == name) n++;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Stand-in for the attribution service: keeps the events it would send in memory and appends them to
+/// "attribution.jsonl" in the data folder. Like the service, it drops events sent before it is connected.
+/// The API key is never kept or written: only whether one was given.
+/// </summary>
+public sealed class RecordingAttribution : IAttribution
+{
+    public const string FileName = "attribution.jsonl";
+
+    private static readonly IReadOnlyDictionary<string, object> s_none = new Dictionary<string, object>();
+
+    private readonly List<string> _events = new();
+    private readonly JsonLinesLog _log = new(FileName);
+
+    public bool IsConnected { get; private set; }
+
+    public int ConnectCount { get; private set; }
+
+    public bool? Consent { get; private set; }
+
+    public string CustomerUserId { get; private set; } = "";
+
+    public string FilePath => _log.FilePath;
+
+    /// <summary>The names of the events sent while connected, oldest first.</summary>
+    public IReadOnlyList<string> Events
+    {
+        get { lock (_events) return _events.ToArray(); }
+    }
+
+    public void Connect(string apiKey)
+    {
+        if (IsConnected) return;
+        IsConnected = true;
+        ConnectCount++;
+        _log.Append("connect", "", new Dictionary<string, object> { ["has_key"] = !string.IsNullOrEmpty(apiKey) });
+    }
+
+    public void SetCustomerUserId(string id) => CustomerUserId = id ?? "";
+
+    public void SendEvent(string name)
+    {
+        if (!IsConnected) return;
+        lock (_events) _events.Add(name ?? "");
+        _log.Append("event", name ?? "", s_none);
+    }
+
+    public void SetConsent(bool consent)
+    {
+        Consent = consent;
+        _log.Append("consent", consent ? "opt_in" : "opt_out", s_none);
+    }
+
+    public int Count(string name)
+    {
+        int n = 0;
+        lock (_events)
+        {
+            for (int i = 0; i < _events.Count; i++)
+                if (_events[i] == name) n++;
+        }
+        return n;
+    }
+}

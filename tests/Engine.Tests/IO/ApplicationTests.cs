@@ -1,0 +1,187 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+
+namespace Engine.Tests.IO;
+
+[Collection("Engine statics")]
+public sealed class ApplicationTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public ApplicationTests()
+    {
+        Application.ResetForTests();
+        Application.SetDataPath(_folder.Path);
+    }
+
+    public void Dispose()
+    {
+        Application.ResetForTests();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("https://talvexcorp.example/privacy", "https://talvexcorp.example/privacy")]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("  https://example.com/a b  ", "https://example.com/a%20b")]
+    public void HttpLinksGoToTheHostOpener(string url, string opened)
+    {
+        var seen = new List<string>();
+        Application.UrlOpener = seen.Add;
+        using var cap = Debug.Capture();
+
+        Application.OpenURL(url);
+
+        Assert.Equal(new[] { opened }, seen);
+        Assert.True(cap.Contains(DebugLevel.Info, "[Application] OpenURL " + url));
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.talvexcorp.fusetag")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/x")]
+    [InlineData("example.com")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void OtherLinksAreLoggedAndRefused(string? url)
+    {
+        var seen = new List<string>();
+        Application.UrlOpener = seen.Add;
+        using var cap = Debug.Capture();
+
+        Application.OpenURL(url);
+
+        Assert.Empty(seen);
+        Assert.Equal(1, cap.Count(DebugLevel.Info, "[Application] OpenURL "));
+        Assert.True(cap.Contains(DebugLevel.Warning, "refused"));
+    }
+
+    [Fact]
+    public void ALoggedUrlStaysOnOneLine()
+    {
+        using var cap = Debug.Capture();
+        Application.OpenURL("https://example.com/\n[ERROR] fake");
+        Assert.DoesNotContain(cap.Lines, l => l.Text.Contains("OpenURL", StringComparison.Ordinal) && l.Text.Contains('\n'));
+        Assert.True(cap.Contains(DebugLevel.Info, "OpenURL https://example.com/?[ERROR] fake"));
+    }
+
+    [Fact]
+    public void QuitRaisesTheHostRequest()
+    {
+        int requests = 0;
+        Application.QuitRequested += () => requests++;
+        Application.Quit();
+        Assert.Equal(1, requests);
+    }
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8", SystemLanguage.French)]
+    [InlineData("en_US.UTF-8", SystemLanguage.English)]
+    [InlineData("de_DE@euro", SystemLanguage.German)]
+    [InlineData("pt-BR", SystemLanguage.Portuguese)]
+    [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh_HK.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-Hant-TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("nb_NO", SystemLanguage.Norwegian)]
+    [InlineData("sr_RS", SystemLanguage.SerboCroatian)]
+    [InlineData("he_IL", SystemLanguage.Hebrew)]
+    [InlineData("hi_IN", SystemLanguage.Hindi)]
+    [InlineData("ja:en", SystemLanguage.Japanese)]
+    [InlineData("C", SystemLanguage.English)]
+    [InlineData("C.UTF-8", SystemLanguage.English)]
+    [InlineData("POSIX", SystemLanguage.English)]
+    [InlineData("", SystemLanguage.English)]
+    [InlineData(null, SystemLanguage.English)]
+    [InlineData("xx_YY", SystemLanguage.Unknown)]
+    [InlineData("garbage!!", SystemLanguage.Unknown)]
+    public void LocaleValuesMapToLanguages(string? locale, SystemLanguage expected)
+    {
+        Assert.Equal(expected, LocaleLanguage.Map(locale));
+    }
+
+    [Theory]
+    [InlineData(null, null, null, "es_ES.UTF-8", SystemLanguage.Spanish)]
+    [InlineData(null, "it_IT", null, "es_ES", SystemLanguage.Italian)]
+    [InlineData("ko", "it_IT", "ru_RU", "es_ES", SystemLanguage.Korean)]
+    [InlineData("", "", "ru_RU", "es_ES", SystemLanguage.Russian)]
+    [InlineData(null, null, null, null, SystemLanguage.English)]
+    public void TheFirstLocaleVariableSetDecides(string? language, string? lcAll, string? lcMessages, string? lang, SystemLanguage expected)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["LANGUAGE"] = language,
+            ["LC_ALL"] = lcAll,
+            ["LC_MESSAGES"] = lcMessages,
+            ["LANG"] = lang,
+        };
+        Assert.Equal(expected, LocaleLanguage.FromEnvironment(name => env[name]));
+    }
+
+    [Fact]
+    public void SystemLanguageCanBeOverridden()
+    {
+        Application.systemLanguage = SystemLanguage.Thai;
+        Assert.Equal(SystemLanguage.Thai, Application.systemLanguage);
+    }
+
+    [Fact]
+    public void TheDeviceIdIsMadeOnceAndKeptInTheDataFolder()
+    {
+        string id = SystemInfo.deviceUniqueIdentifier;
+
+        Assert.True(Guid.TryParse(id, out _));
+        Assert.Equal(id, File.ReadAllText(Path.Combine(_folder.Path, "device-id")).Trim());
+        Assert.Equal(id, SystemInfo.deviceUniqueIdentifier);
+
+        using var other = new TempFolder();
+        Application.SetDataPath(other.Path);
+        Assert.NotEqual(id, SystemInfo.deviceUniqueIdentifier);
+        Application.SetDataPath(_folder.Path);
+        Assert.Equal(id, SystemInfo.deviceUniqueIdentifier);
+    }
+
+    [Theory]
+    [InlineData("MemTotal:       16318404 kB\nMemFree: 1 kB\n", 15935)]
+    [InlineData("MemFree: 1 kB\n", null)]
+    [InlineData("MemTotal: lots\n", null)]
+    [InlineData("", null)]
+    public void MemorySizeIsReadFromMeminfo(string text, int? expected)
+    {
+        Assert.Equal(expected, SystemInfo.ParseMemTotal(text));
+    }
+
+    [Theory]
+    [InlineData("processor\t: 0\ncpu MHz\t\t: 2399.998\nmodel name\t: Some CPU\n", 2400)]
+    [InlineData("processor\t: 0\nBogoMIPS\t: 50.00\n", 0)]
+    [InlineData("cpu MHz : n/a\n", 0)]
+    public void ProcessorFrequencyIsReadFromCpuinfo(string text, int expected)
+    {
+        Assert.Equal(expected, SystemInfo.ParseCpuFrequency(text));
+    }
+
+    [Fact]
+    public void TheDataFolderFollowsXdgWhenNotSet()
+    {
+        Application.ResetForTests();
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string expected = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? Path.Combine(xdg, "FuseTag")
+            : Path.Combine(Environment.GetEnvironmentVariable("HOME")!, ".local", "share", "FuseTag");
+        Assert.Equal(expected, Application.persistentDataPath);
+    }
+
+    [Theory]
+    [InlineData(null, "1.0.0")]
+    [InlineData("", "1.0.0")]
+    [InlineData("2.3.1+4f2a9c0d", "2.3.1")]
+    [InlineData("+4f2a9c0d", "1.0.0")]
+    [InlineData("1.4.0-beta.2", "1.4.0-beta.2")]
+    public void TheVersionDropsTheCommitSuffix(string? informational, string expected)
+    {
+        Assert.Equal(expected, Application.CleanVersion(informational));
+    }
+}
