@@ -29,6 +29,19 @@ public static partial class SceneRenderer
     private static int s_frame;
 
     private static ViewFrustum s_frustum;
+    private static Camera3D s_lastCamera;
+    private static bool s_hasCamera;
+
+    /// <summary>
+    /// The raylib camera of the last frame drawn (already mirrored), for drawing more world-space things
+    /// (canvases) in BeginMode3D; false when no main camera was drawn. Points handed to raylib with it must be
+    /// mirrored the same way: negate z.
+    /// </summary>
+    internal static bool TryGetLastCamera(out Camera3D camera)
+    {
+        camera = s_lastCamera;
+        return s_hasCamera;
+    }
     private static Vector3 s_camPos;     // engine space
     private static Vector3 s_camForward; // engine space
 
@@ -50,6 +63,7 @@ public static partial class SceneRenderer
         if (!EnsureInitialised()) return;
         var cam = Engine.Camera.main;
         if (background) DrawBackground(cam, width, height);
+        s_hasCamera = false;
         if (cam is null) return;
 
         var ct = cam.transform;
@@ -66,6 +80,8 @@ public static partial class SceneRenderer
             Projection = cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         s_frustum = new ViewFrustum(cam);
+        s_lastCamera = camera;
+        s_hasCamera = true;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         Raylib.BeginMode3D(camera);
         SetFrameUniforms();
