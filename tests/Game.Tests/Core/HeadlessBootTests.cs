@@ -32,6 +32,8 @@ public class HeadlessBootTests : GameTestBase
         Assert.Equal(0, SceneManager.rootCount);
         string[] problems = cap.Lines
             .Where(l => l.Level == DebugLevel.Error || l.Level == DebugLevel.Warning)
+            // The shipped configuration has no games-API address on purpose; the kit says so once.
+            .Where(l => !l.Text.Contains("gamesApiUrl is not set"))
             .Select(l => l.Text).ToArray();
         Assert.Empty(problems);
     }
