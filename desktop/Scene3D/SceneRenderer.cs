@@ -42,6 +42,7 @@ public static partial class SceneRenderer
         camera = s_lastCamera;
         return s_hasCamera;
     }
+
     private static Vector3 s_camPos;     // engine space
     private static Vector3 s_camForward; // engine space
 
@@ -84,20 +85,32 @@ public static partial class SceneRenderer
         s_hasCamera = true;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         Raylib.BeginMode3D(camera);
-        SetFrameUniforms();
         s_transparentCount = 0;
         s_shadowCount = 0;
-
-        DrawOpaque(cam.cullingMask);
-        DrawShadows();
-        DrawTransparent();
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        DrawLines(cam.cullingMask);
-        DrawParticles(cam.cullingMask, right, up);
-
-        Raylib.EndMode3D();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        try
+        {
+            SetFrameUniforms();
+            DrawOpaque(cam.cullingMask);
+            DrawShadows();
+            DrawTransparent();
+            DrawLines(cam.cullingMask);
+            DrawParticles(cam.cullingMask, Vector3.Transform(Vector3.UnitX, rot), up);
+        }
+        catch (Exception e)
+        {
+            // A broken object must not take the window down; once is enough to find it.
+            Engine.Debug.LogOnce("SceneRenderer.Draw", DebugLevel.Error, "Drawing the scene failed: " + e);
+        }
+        finally
+        {
+            Rlgl.SetTexture(0);
+            Raylib.EndMode3D();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            for (int i = 0; i < s_transparentCount; i++) s_transparent[i].Material = null!;
+            s_transparentCount = 0;
+            s_shadowCount = 0;
+        }
 
         if (++s_frame % 300 == 0)
         {
