@@ -104,6 +104,13 @@ public sealed class EventSystem
         p.scrollDelta = Input.mouseScrollDelta;
         _lastPosition = pos;
         _hasLast = true;
+        if (TouchScreenKeyboard.AnyVisible)
+        {
+            // The on-screen keyboard is modal: the UI under it takes no pointer events while it is up.
+            _overUi = true;
+            if (Input.GetMouseButtonUp(0)) Release(p, null);
+            return;
+        }
         var hit = RaycastFirst(pos);
         p.pointerCurrentRaycast = hit;
         var target = hit.gameObject;
