@@ -61,9 +61,10 @@ internal static partial class PhysicsWorld
     {
         s_world.Gravity = Physics.s_gravity.ToJ();
         s_world.BroadPhaseFilter = s_filter;
-        // Two sub-steps keep ragdoll joints firm at the 50 Hz physics rate.
-        s_world.SubstepCount = 2;
-        s_world.SolverIterations = (6, 2);
+        // One sub-step and four solver iterations: ragdolls still hold together and settle, and the step stays
+        // within its share of the frame (each extra sub-step costs about as much as the whole solve).
+        s_world.SubstepCount = 1;
+        s_world.SolverIterations = (4, 1);
     }
 
     private static void ResetWorld()
@@ -105,6 +106,7 @@ internal static partial class PhysicsWorld
         c._layer = c.gameObject.layer;
         c._trigger = c.isTrigger;
         c._motor = c.GetComponent<KinematicCharacterMotor>();
+        KinematicCharacterMotor.ForgetCandidates();
         Build(c);
         s_fresh.Add(c);
     }
