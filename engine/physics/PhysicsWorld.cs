@@ -299,7 +299,7 @@ internal static partial class PhysicsWorld
         }
         catch (Exception e)
         {
-            c.WarnOnce($"{c.GetType().Name} on '{c.name}' could not be built ({e.Message}); it takes part in nothing.");
+            if (!c._warned) c.WarnOnce($"{c.GetType().Name} on '{c.name}' could not be built ({e.Message}); it takes part in nothing.");
             ok = false;
         }
         if (!ok || s_buildShapes.Count == 0) return;
@@ -408,7 +408,7 @@ internal static partial class PhysicsWorld
         var axis = t.TransformDirection(j.axis);
         if (!PhysicsConvert.IsFinite(anchor) || !PhysicsConvert.IsFinite(axis) || axis.LengthSquared() < 1e-10f)
         {
-            j.WarnOnce($"{j.GetType().Name} on '{j.name}' has an unusable anchor or axis; it holds nothing.");
+            if (!j._warned) j.WarnOnce($"{j.GetType().Name} on '{j.name}' has an unusable anchor or axis; it holds nothing.");
             return;
         }
         try
@@ -417,7 +417,7 @@ internal static partial class PhysicsWorld
         }
         catch (Exception e)
         {
-            j.WarnOnce($"{j.GetType().Name} on '{j.name}' could not be made ({e.Message}).");
+            if (!j._warned) j.WarnOnce($"{j.GetType().Name} on '{j.name}' could not be made ({e.Message}).");
             DestroyJoint(j);
             return;
         }
@@ -597,7 +597,7 @@ internal static partial class PhysicsWorld
     {
         rb._massDirty = false;
         try { rb._body!.SetMassInertia(rb.mass); }
-        catch (Exception e) { rb.WarnOnce($"Rigidbody on '{rb.name}': mass properties refused ({e.Message})."); }
+        catch (Exception e) { if (!rb._warned) rb.WarnOnce($"Rigidbody on '{rb.name}': mass properties refused ({e.Message})."); }
     }
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
@@ -666,7 +666,7 @@ internal static partial class PhysicsWorld
             var rot = body.Orientation.ToQ();
             if (!PhysicsConvert.IsFinite(pos) || !PhysicsConvert.IsFinite(rot))
             {
-                rb.WarnOnce($"Rigidbody on '{rb.name}' left the numeric range; it is put back at rest.");
+                if (!rb._warned) rb.WarnOnce($"Rigidbody on '{rb.name}' left the numeric range; it is put back at rest.");
                 body.Position = rb._writtenPos.ToJ();
                 body.Orientation = rb._writtenRot.ToJ();
                 body.Velocity = JVector.Zero;
