@@ -170,10 +170,22 @@ public partial class KinematicCharacterMotor
     private void FollowGround(ref Vector3 pos, ref Quaternion rot)
     {
         var g = GroundingStatus.GroundCollider;
-        if (g is null || !g || !g._moved) return;
-        pos = g._syncedPos + Vector3.Transform(pos - g._prevPos, g._stepDeltaRot);
+        if (g is null || !g) return;
+        Quaternion d;
+        var rb = g._rb;
+        if (rb is not null && rb._body is not null)
+        {
+            if (!rb.isKinematic || !rb._moved) return;
+            d = rb._stepDeltaRot;
+            pos = rb._writtenPos + Vector3.Transform(pos - rb._prevPos, d);
+        }
+        else
+        {
+            if (!g._moved) return;
+            d = g._stepDeltaRot;
+            pos = g._syncedPos + Vector3.Transform(pos - g._prevPos, d);
+        }
         // Only the turn about the character's up axis is taken over.
-        var d = g._stepDeltaRot;
         var up = CharacterUpOf(rot);
         var axis = new Vector3(d.X, d.Y, d.Z);
         var yaw = Vector3.Dot(axis, up) * up;

@@ -622,8 +622,12 @@ internal static partial class PhysicsWorld
         {
             if (rb._hasMoveTarget) { pos = rb._movePosition; rb._hasMoveTarget = false; t.position = pos; }
             if (rb._hasMoveRotation) { rot = rb._moveRotation; rb._hasMoveRotation = false; t.rotation = rot; }
+            rb._moved = false;
             if (pos != rb._writtenPos || rot != rb._writtenRot)
             {
+                rb._moved = true;
+                rb._prevPos = rb._writtenPos;
+                rb._stepDeltaRot = Quaternion.Normalize(rot * Quaternion.Inverse(rb._writtenRot));
                 body.Position = pos.ToJ();
                 body.Orientation = rot.ToJ();
                 rb._writtenPos = pos;

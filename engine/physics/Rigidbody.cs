@@ -34,6 +34,9 @@ public class Rigidbody : Behaviour
     internal bool _sleepRequested;
     internal bool _wakeRequested;
     internal bool _warned;
+    internal bool _moved;                   // kinematic body moved in the last sync (moving platforms)
+    internal Vector3 _prevPos;
+    internal Quaternion _stepDeltaRot = Quaternion.Identity;
 
     public bool isKinematic { get => _isKinematic; set { if (_isKinematic == value) return; _isKinematic = value; _settingsDirty = true; } }
 

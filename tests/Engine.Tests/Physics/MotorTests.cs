@@ -40,16 +40,21 @@ public class MotorTests : PhysicsTestBase
         Assert.Equal(0f, motor.BaseVelocity.X, 3);
     }
 
-    [Fact]
-    public void Stands_on_a_moving_platform()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stands_on_a_moving_platform(bool kinematicBody)
     {
         var platform = Box("platform", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        if (kinematicBody) platform.AddComponent<Rigidbody>().isKinematic = true;
         var (motor, controller) = Character("c", new Vector3(0, 0.01f, 0));
         Driver.Step(5);
         Assert.True(motor.GroundingStatus.IsStableOnGround);
         for (int i = 0; i < 50; i++)
         {
-            platform.transform.position += new Vector3(0.05f, 0, 0);
+            var next = platform.transform.position + new Vector3(0.05f, 0, 0);
+            if (kinematicBody) platform.GetComponent<Rigidbody>()!.MovePosition(next);
+            else platform.transform.position = next;
             Driver.Step();
         }
         var p = motor.transform.position;
@@ -57,6 +62,25 @@ public class MotorTests : PhysicsTestBase
         Assert.InRange(p.Y, 0f, 0.05f);
         Assert.True(motor.GroundingStatus.IsStableOnGround);
         Assert.DoesNotContain(controller.movementHits, h => h.collider.name != "platform");
+    }
+
+    [Fact]
+    public void Turning_platform_carries_and_turns_the_character()
+    {
+        var platform = Box("disc", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var (motor, _) = Character("c", new Vector3(3, 0.01f, 0));
+        Driver.Step(5);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 50f);
+        for (int i = 0; i < 50; i++)
+        {
+            platform.transform.rotation = turn * platform.transform.rotation;
+            Driver.Step();
+        }
+        // Half a turn about the platform's centre: from (3, 0) to (-3, 0), facing the other way.
+        var p = motor.transform.position;
+        Assert.Equal(-3f, p.X, 1);
+        Assert.Equal(0f, p.Z, 1);
+        Assert.True(Vector3.Dot(motor.CharacterForward, -Vector3.UnitZ) > 0.99f, $"forward {motor.CharacterForward}");
     }
 
     [Fact]
