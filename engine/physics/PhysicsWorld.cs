@@ -476,7 +476,10 @@ internal static partial class PhysicsWorld
             for (int i = 0; i < s_motors.Count; i++)
             {
                 var m = s_motors[i];
-                if (m is not null && m.isActiveAndEnabled) m.Simulate(dt);
+                if (m is null || !m.isActiveAndEnabled) continue;
+                // A failing character must not stop the others or the world.
+                try { m.Simulate(dt); }
+                catch (Exception e) { EngineLoop.LogStepException(m, "character update", e); }
             }
             s_world.Step(dt, false);
             SyncOut();

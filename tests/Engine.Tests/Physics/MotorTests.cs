@@ -197,4 +197,32 @@ public class MotorTests : PhysicsTestBase
         Assert.True(motor.transform.position.X < -0.29f, $"at {motor.transform.position}");
         Assert.Contains(controller.discrete, c => c.name == "crate");
     }
+
+    [Fact]
+    public void A_failing_controller_is_logged_and_the_world_goes_on()
+    {
+        Ground();
+        var (bad, _) = Character("bad", new Vector3(-3, 0, 0));
+        bad.CharacterController = new FailingController();
+        var (good, controller) = Character("good", Vector3.Zero);
+        controller.moveVelocity = new Vector3(1, 0, 0);
+        using var cap = Debug.Capture();
+        Driver.Step(10);
+        Assert.Equal(0.2f, good.transform.position.X, 3);
+        Assert.True(cap.Count(DebugLevel.Error, "boom") >= 1);
+    }
+
+    private sealed class FailingController : ICharacterController
+    {
+        public void UpdateRotation(ref Quaternion currentRotation, float deltaTime) { }
+        public void UpdateVelocity(ref Vector3 currentVelocity, float deltaTime) => throw new InvalidOperationException("boom");
+        public void BeforeCharacterUpdate(float deltaTime) { }
+        public void PostGroundingUpdate(float deltaTime) { }
+        public void AfterCharacterUpdate(float deltaTime) { }
+        public bool IsColliderValidForCollisions(Collider coll) => true;
+        public void OnGroundHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
+        public void OnMovementHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
+        public void ProcessHitStabilityReport(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, Vector3 atCharacterPosition, Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport) { }
+        public void OnDiscreteCollisionDetected(Collider hitCollider) { }
+    }
 }
