@@ -34,6 +34,7 @@ public static unsafe class Screenshot
             Engine.Debug.LogError("[Desktop] cannot make an off-screen texture for the screenshot");
             return false;
         }
+        WorldCanvasRenderer.Prepare();
         Raylib.BeginTextureMode(rt);
         if (transparent)
         {
