@@ -16,6 +16,7 @@ internal static class WorldCanvasRenderer
     /// <summary>Texture pixels per canvas unit, at most; large canvases get fewer so no side passes MaxSize.</summary>
     private const float PixelsPerUnit = 2f;
     private const int MaxSize = 1024;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private struct Target
     {
@@ -47,7 +48,11 @@ internal static class WorldCanvasRenderer
             if (target.Texture.Id == 0) continue;
             Raylib.BeginTextureMode(target.Texture);
             Raylib.ClearBackground(Raylib_cs.Color.Blank);
+            // Colours land premultiplied and alpha adds up, so the quad can be composited exactly (see DrawQuads).
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             UiRenderer.DrawBatchFlat(batch, root, k);
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             drawn++;
         }
@@ -63,6 +68,7 @@ internal static class WorldCanvasRenderer
             Raylib.BeginMode3D(camera);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             for (int b = 0; b < UISystem.BatchCount; b++)
             {
                 var batch = batches[b];
@@ -70,6 +76,7 @@ internal static class WorldCanvasRenderer
                 Quad(root, t.Texture.Texture);
             }
             Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
