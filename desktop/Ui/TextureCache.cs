@@ -34,6 +34,13 @@ internal static unsafe class TextureCache
         return TryGetPixels(sprite, out texture);
     }
 
+    /// <summary>An engine texture on the GPU (bottom row first); false when it cannot be loaded.</summary>
+    public static bool TryGet(Engine.Texture2D texture, out Texture2D gpu)
+    {
+        gpu = s_engineTextures.Get(texture, default);
+        return gpu.Id != 0;
+    }
+
     private static bool TryGetPixels(Engine.Sprite sprite, out Texture2D texture)
     {
         if (s_entries.TryGetValue(sprite, out var e) && (e.Version == sprite.version || e.Missing && sprite.pixels is null))

@@ -74,6 +74,7 @@ internal static class UiRenderer
             }
             if (g is Engine.Text t) DrawText(t, it.alpha);
             else if (g is Engine.Image img) DrawImage(img, it.alpha);
+            else if (g is RawImage raw) DrawRaw(raw, it.alpha);
         }
         if (clip >= 0) Raylib.EndScissorMode();
     }
@@ -127,6 +128,24 @@ internal static class UiRenderer
                 else Raylib.DrawRectanglePro(new Rectangle(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), rot, col);
                 break;
         }
+    }
+
+    private static void DrawRaw(RawImage raw, float alpha)
+    {
+        var r = ScreenRect(raw.rectTransform, out float rot, out _);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var col = UiDraw.ToRay(raw.color * raw.tintColor, alpha);
+        var tex = raw.mainTexture;
+        if (tex is null || !TextureCache.TryGet(tex, out var gpu))
+        {
+            if (rot == 0f) Raylib.DrawRectangleRec(r, col);
+            return;
+        }
+        var uv = raw.uvRect;
+        // uvRect counts from the bottom; Blit takes a top-down source.
+        var src = new Rectangle(uv.x * gpu.Width, (1f - uv.y - uv.height) * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
+        if (rot == 0f) Blit(gpu, true, src, r, Vector2.Zero, 0f, col);
+        else Blit(gpu, true, src, new Rectangle(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), rot, col);
     }
 
     private static void DrawFilledRect(Engine.Image img, Rectangle r, Raylib_cs.Color col)
