@@ -148,6 +148,8 @@ public class BombCharacterTests : PlayWorld
         Text label = ThePlayer.nameDisplay!.GetComponentInChildren<Text>()!;
         Assert.False(label.supportRichText);
         Assert.Equal("<b>Zed</b>", label.displayedText);
+        // Above the head and the bomb held over it.
+        Assert.True(ThePlayer.nameDisplay.position.Y - ThePlayer.transform.position.Y > 3f);
     }
 
     [Fact]
