@@ -4,7 +4,7 @@ namespace TalvexCorp.Norvane;
 
 public sealed partial class AnalyticsManager
 {
-    /// <summary>One paid ad impression of the session record.</summary>
+    /// <summary>One paid ad impression, filled by the ad layer; <see cref="currency"/> is never set and goes out as null.</summary>
     [Serializable]
     public sealed class AdData
     {

@@ -4,7 +4,11 @@ namespace TalvexCorp.Norvane;
 
 public sealed partial class AnalyticsManager
 {
-    /// <summary>The attribution record: the deferred deep-link data the attribution service returns.</summary>
+    /// <summary>
+    /// The attribution record, owned and filled by the attribution adapter. Its deep-link answer may
+    /// write the texts from another thread; each is one reference write, so a record being posted sees
+    /// either the old or the new text.
+    /// </summary>
     [Serializable]
     public sealed class TenjinData
     {

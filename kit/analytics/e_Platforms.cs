@@ -1,5 +1,6 @@
 namespace TalvexCorp.Norvane;
 
+/// <summary>The store platform a build reports to the games API; this build is the Android one.</summary>
 public enum e_Platforms
 {
     None = 0,

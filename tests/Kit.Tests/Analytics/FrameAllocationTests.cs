@@ -1,0 +1,23 @@
+using System;
+using Engine;
+
+namespace Kit.Tests.Analytics;
+
+public sealed class FrameAllocationTests : HubTestBase
+{
+    [Fact]
+    public void CountingFramesAndPollingPendingRequestsAllocatesNothingPerFrame()
+    {
+        using var silent = RawTcpPeer.Silent();
+        BootAndStart(silent.Root + "v", requestLogs: false);
+        for (int i = 0; i < 3; i++) Requests.SendGet(Requests.GetUrlEmpty("pending/" + i), static _ => { });
+        Driver.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Driver.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, Requests.PendingCount);
+        Assert.Equal(0, allocated);
+    }
+}
