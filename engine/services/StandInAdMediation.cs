@@ -88,6 +88,7 @@ public sealed class StandInAdMediation : IAdMediation
                     Debug.LogWarning("[AdMediation] The service could not start: no ads this run"));
                 break;
             case StandInOutcome.NeverAnswer:
+                Debug.LogWarning("[AdMediation] Stand-in set never to finish starting");
                 break;
             default:
                 StandInClock.After(settings.MediationInitDelay, static state => ((StandInAdMediation)state!).FinishInit(), this);
@@ -118,13 +119,18 @@ public sealed class StandInAdMediation : IAdMediation
         var settings = Settings;
         int attempt = ++_loads;
         bool fails = attempt <= settings.RewardedLoadFailures || settings.RewardedLoadOutcome == StandInOutcome.Fail;
-        if (settings.RewardedLoadOutcome == StandInOutcome.NeverAnswer && !fails) return;
+        if (settings.RewardedLoadOutcome == StandInOutcome.NeverAnswer && !fails)
+        {
+            Debug.LogWarning("[AdMediation] Stand-in set never to answer rewarded loads: " + adUnitId);
+            return;
+        }
         After(settings.RewardedFillDelay, () =>
         {
             if (State(adUnitId) != UnitState.Loading) return;
             if (fails)
             {
                 _units[adUnitId] = UnitState.Empty;
+                Debug.LogWarning("[AdMediation] Rewarded load failed (no fill): " + adUnitId);
                 OnRewardedLoadFailed?.Invoke(adUnitId, new AdErrorInfo(204, "No fill"));
                 return;
             }

@@ -79,6 +79,7 @@ public sealed class StandInHeaderBidding : IHeaderBidding
             switch (settings.HeaderBiddingOutcome)
             {
                 case StandInOutcome.NeverAnswer:
+                    Debug.LogWarning("[HeaderBidding] Stand-in set never to answer: " + SlotId);
                     return;
                 case StandInOutcome.Fail:
                     StandInClock.After(settings.HeaderBiddingDelay, static r => ((Request)r!).Fail("No bid"), this);
