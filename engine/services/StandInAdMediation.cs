@@ -96,7 +96,20 @@ public sealed class StandInAdMediation : IAdMediation
         }
     }
 
-    public MediationConfiguration? GetConfiguration() => _configuration;
+    /// <summary>The configuration once started; its country follows the settings, as a travelling user's would.</summary>
+    public MediationConfiguration? GetConfiguration()
+    {
+        var configuration = _configuration;
+        if (configuration is null) return null;
+        var settings = Settings;
+        string country = settings.CountryCode ?? "";
+        if (configuration.CountryCode != country || configuration.ConsentFlowUserGeography != settings.ConsentGeography)
+        {
+            configuration = new MediationConfiguration(settings.ConsentGeography, country);
+            _configuration = configuration;
+        }
+        return configuration;
+    }
 
     public void LoadRewardedAd(string adUnitId)
     {
