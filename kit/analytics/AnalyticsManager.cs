@@ -114,12 +114,13 @@ public sealed partial class AnalyticsManager : BaseManager
     protected override void OnApplicationQuit()
     {
         base.OnApplicationQuit();
-        _lastPost = null;
         SessionEnd();
-        if (_lastPost is not null)
+        // The last record may be this one or the pause's just before the quit: either is still on its
+        // way. Quit hooks run after every quit step; the transport's waits there, at most 2 s in all.
+        var last = _lastPost;
+        if (last is not null && !last.IsFinishedOnWorker)
         {
-            // Quit hooks run after every quit step; the transport's waits there, at most 2 s in all.
-            HttpTransport.HoldQuitFor(_lastPost);
+            HttpTransport.HoldQuitFor(last);
         }
     }
 

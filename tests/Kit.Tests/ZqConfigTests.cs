@@ -36,8 +36,7 @@ public sealed class ZqConfigTests : KitTestBase
         Assert.NotEqual("", config.AndroidRewarded);
         Assert.NotEmpty(config.ABSamples);
         Assert.NotEqual("", config.gameZqId);
-        Assert.StartsWith("https://", config.gamesApiUrl);
-        Assert.EndsWith("/v", config.gamesApiUrl);
+        Assert.Equal("", config.gamesApiUrl); // no games API until one is configured
         Assert.StartsWith("https://", config.privacyPolicyUrl);
         Assert.Matches(new Regex("^[A-Z0-9]{32}$"), config.attributionApiKey);
     }

@@ -278,14 +278,17 @@ public sealed class AnalyticsManagerTests : HubTestBase
         Assert.Equal(1, Analytics.GetSession().events["custom_event_0"]);
     }
 
-    [Fact]
-    public void QuitWaitsForTheLastRecordSoItIsNotLost()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void QuitWaitsForTheLastRecordSoItIsNotLostEvenWhenThePauseJustBeforeSentIt(bool pauseFirst)
     {
         using var peer = new LoopbackPeer { Delay = TimeSpan.FromMilliseconds(300) };
         BootAndStart(peer.Root + "v");
         Analytics.AddCustomEvent(40);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (pauseFirst) Driver.Pause(true);
         Driver.Quit();
 
         Assert.True(Analytics.LastPost!.IsFinishedOnWorker);

@@ -12,6 +12,8 @@ public sealed class FrameAllocationTests : HubTestBase
         BootAndStart(silent.Root + "v", requestLogs: false);
         for (int i = 0; i < 3; i++) Requests.SendGet(Requests.GetUrlEmpty("pending/" + i), static _ => { });
         Driver.Step(30);
+        // The preferences' once-a-second autosave writes a file; that is the store's cost, not this loop's.
+        PlayerPrefs.Save();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Driver.Step(200);

@@ -1,0 +1,6 @@
+namespace TalvexCorp;
+
+/// <summary>A marker that scene objects may carry.</summary>
+public class Shortcut : ZqBehaviour
+{
+}

@@ -1,0 +1,9 @@
+namespace TalvexCorp;
+
+public enum TouchKeyboardStatus
+{
+    Visible,
+    Done,
+    Canceled,
+    LostFocus,
+}

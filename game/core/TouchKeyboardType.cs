@@ -1,0 +1,15 @@
+namespace TalvexCorp;
+
+public enum TouchKeyboardType
+{
+    Default,
+    ASCIICapable,
+    NumbersAndPunctuation,
+    URL,
+    NumberPad,
+    PhonePad,
+    NamePhonePad,
+    EmailAddress,
+    Social,
+    Search,
+}

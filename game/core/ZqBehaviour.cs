@@ -1,0 +1,208 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Engine;
+using TalvexCorp.Norvane;
+
+namespace TalvexCorp;
+
+/// <summary>
+/// Base of the game's components: static slots for the scene's singletons, destruction that tells
+/// a shutdown from a replacement, delayed callbacks, two moves towards a moving target, the
+/// touch-screen keyboard and screen scale factors against a 1248 x 2688 portrait reference.
+/// </summary>
+public class ZqBehaviour : MonoBehaviour
+{
+    private const float ReferenceWidth = 1248f;
+    private const float ReferenceHeight = 2688f;
+
+    private static Game? GAME;
+    private static DataManager? DATAMANAGER;
+    private static ResourcesManager? RESOURCESMANAGER;
+    private static ZqManager? ZQMANAGER;
+    private static Player? PLAYER;
+    private static Cam? CAM;
+
+    private TouchKeyboard? _keyboard;
+    private Action<string>? _keyboardAction;
+
+    protected bool isQuitting;
+
+    static ZqBehaviour()
+    {
+        // The slots live for the run; only a new engine world (tests) clears them.
+        EngineLoop.AddResetHook(ClearSlots);
+    }
+
+    public Game? game
+    {
+        get => GAME;
+        protected set => GAME = value;
+    }
+
+    public DataManager? dataManager
+    {
+        get => DATAMANAGER;
+        protected set => DATAMANAGER = value;
+    }
+
+    public ResourcesManager? resourcesManager
+    {
+        get => RESOURCESMANAGER;
+        protected set => RESOURCESMANAGER = value;
+    }
+
+    /// <summary>The services hub, taken from the hub when a component wakes up and the slot is empty.</summary>
+    public ZqManager? zqManager => ZQMANAGER;
+
+    public Player? player
+    {
+        get => PLAYER;
+        protected set => PLAYER = value;
+    }
+
+    public Cam? cam
+    {
+        get => CAM;
+        protected set => CAM = value;
+    }
+
+    protected override void Awake()
+    {
+        if (ZQMANAGER is null || !ZQMANAGER)
+        {
+            ZQMANAGER = ZqManager.instance;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Objects that were inactive at quit get no quit step, so the loop's own flag counts too.
+        if (!isQuitting && !EngineLoop.IsQuitting)
+        {
+            OnDestroyNotQuitting();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        isQuitting = true;
+    }
+
+    /// <summary>Clean-up for a component destroyed while the application goes on (an arena being replaced).</summary>
+    protected virtual void OnDestroyNotQuitting()
+    {
+    }
+
+    private bool IsInit()
+    {
+        return GAME && DATAMANAGER && RESOURCESMANAGER && PLAYER && CAM;
+    }
+
+    /// <summary>Calls <paramref name="lambda"/> once after <paramref name="delay"/> seconds, never inside this call.</summary>
+    public void InvokeCallback(float delay, Action lambda, bool unscaleTIme = false)
+    {
+        StartCoroutine(DelayedCallback(delay, lambda, unscaleTIme));
+    }
+
+    public float ScreenScaleW() => Screen.width / ReferenceWidth;
+
+    public float ScreenScaleH() => Screen.height / ReferenceHeight;
+
+    /// <summary>
+    /// Opens the touch-screen keyboard; <paramref name="action"/> gets the text only when the user
+    /// confirms. Without a keyboard on the platform nothing is called.
+    /// </summary>
+    public void OpenKeyboard(
+        Action<string> action,
+        string text,
+        TouchKeyboardType keyboardType = TouchKeyboardType.Default,
+        bool autocorrection = true,
+        bool multiline = false,
+        bool secure = false,
+        bool alert = false,
+        string textPlaceholder = "",
+        int characterLimit = 0)
+    {
+        _keyboardAction = action;
+        _keyboard = TouchKeyboard.Open(new TouchKeyboardOptions(
+            text, keyboardType, autocorrection, multiline, secure, alert, textPlaceholder, characterLimit));
+        if (_keyboard is not null)
+        {
+            StartCoroutine(WaitForKeyboard(_keyboard));
+        }
+    }
+
+    /// <summary>
+    /// The raised move of this object to <paramref name="target"/>: a quadratic curve whose control
+    /// point sits <paramref name="jumpHeight"/> above the start, halfway to where the target was at
+    /// the start. The end point follows the target. Returned, not started.
+    /// </summary>
+    public IEnumerator MoveToTransformJump(Transform target, float jumpHeight, float duration, Action callback)
+    {
+        Transform self = transform;
+        Vector3 start = self.position;
+        Vector3 targetAtStart = target.position;
+        var control = new Vector3((start.X + targetAtStart.X) / 2f, start.Y + jumpHeight, (start.Z + targetAtStart.Z) / 2f);
+        float t = 0f;
+        while (t < duration)
+        {
+            self.position = BezierCurve.QuadraticCurve(start, control, target.position, t / duration);
+            t += Time.deltaTime;
+            yield return null;
+        }
+        // The last position written is short of the target; the callback places the object if it must.
+        callback();
+    }
+
+    /// <summary>The straight move of this object to <paramref name="target"/>, which may move meanwhile. Returned, not started.</summary>
+    public IEnumerator MoveToTransform(Transform target, float duration, Action callback)
+    {
+        Transform self = transform;
+        Vector3 start = self.position;
+        float t = 0f;
+        while (t < duration)
+        {
+            float s = Mathf.Clamp01(t / duration);
+            self.position = start + (target.position - start) * s;
+            t += Time.deltaTime;
+            yield return null;
+        }
+        callback();
+    }
+
+    private static IEnumerator DelayedCallback(float delay, Action lambda, bool unscaled)
+    {
+        if (unscaled)
+        {
+            yield return new WaitForSecondsRealtime(delay);
+        }
+        else
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        lambda();
+    }
+
+    private IEnumerator WaitForKeyboard(TouchKeyboard keyboard)
+    {
+        while (keyboard.active)
+        {
+            yield return null;
+        }
+        if (keyboard.status == TouchKeyboardStatus.Done)
+        {
+            _keyboardAction?.Invoke(keyboard.text);
+        }
+    }
+
+    private static void ClearSlots()
+    {
+        GAME = null;
+        DATAMANAGER = null;
+        RESOURCESMANAGER = null;
+        ZQMANAGER = null;
+        PLAYER = null;
+        CAM = null;
+    }
+}

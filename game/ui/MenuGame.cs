@@ -1,0 +1,6 @@
+namespace TalvexCorp;
+
+/// <summary>The in-match display.</summary>
+public class MenuGame : AMenu
+{
+}

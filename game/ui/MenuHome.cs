@@ -1,0 +1,6 @@
+namespace TalvexCorp;
+
+/// <summary>The home screen.</summary>
+public class MenuHome : AMenu
+{
+}

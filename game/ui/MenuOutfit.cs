@@ -1,0 +1,6 @@
+namespace TalvexCorp;
+
+/// <summary>The outfit screen.</summary>
+public class MenuOutfit : AMenu
+{
+}

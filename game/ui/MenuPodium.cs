@@ -1,0 +1,6 @@
+namespace TalvexCorp;
+
+/// <summary>The tournament podium.</summary>
+public class MenuPodium : AMenu
+{
+}

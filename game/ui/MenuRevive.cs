@@ -1,0 +1,6 @@
+namespace TalvexCorp;
+
+/// <summary>The revive offer.</summary>
+public class MenuRevive : AMenu
+{
+}

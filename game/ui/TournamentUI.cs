@@ -1,0 +1,6 @@
+namespace TalvexCorp;
+
+/// <summary>The tournament bracket screen.</summary>
+public class TournamentUI : AMenu
+{
+}

@@ -1,0 +1,174 @@
+using System.Collections.Generic;
+using Engine;
+using TalvexCorp;
+
+namespace Game.Tests.Core;
+
+public class LevelStoreTests : GameTestBase
+{
+    private static DataManager NewStore() => new GameObject("DataManager").AddComponent<DataManager>();
+
+    private static void RegisterTemplates(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            string name = "Map" + i;
+            Resources.RegisterFactory("Maps/" + name, () => PlaceholderArena.Build(name));
+        }
+    }
+
+    // The loader checks its numbers when it wakes up, so they are set before the wake.
+    private static ResourcesManager NewLoader(int numberMaps, int ignoreFirstMapRandom)
+    {
+        EngineLoop.SuspendWake();
+        var loader = new GameObject("ResourcesManager").AddComponent<ResourcesManager>();
+        loader.numberMaps = numberMaps;
+        loader.ignoreFirstMapRandom = ignoreFirstMapRandom;
+        EngineLoop.ResumeWake();
+        return loader;
+    }
+
+    [Theory]
+    [InlineData(null, "next", 2, 2)]
+    [InlineData(1, "next", 2, 2)]
+    [InlineData(9, "next", 10, 10)]
+    [InlineData(null, "prev", 1, 1)]
+    [InlineData(1, "prev", 1, 1)]
+    [InlineData(7, "prev", 6, 6)]
+    [InlineData(-4, "prev", 1, 1)]
+    [InlineData(null, "get", 1, null)]
+    [InlineData(12, "get", 12, 12)]
+    public void Levels_go_up_and_down_but_never_below_one(int? stored, string op, int returned, int? storedAfter)
+    {
+        if (stored.HasValue)
+        {
+            PlayerPrefs.SetInt("LEVEL1", stored.Value);
+        }
+        DataManager store = NewStore();
+        int result = op switch
+        {
+            "next" => store.NextLevel(),
+            "prev" => store.PrevLevel(),
+            _ => store.GetLevel(),
+        };
+        Assert.Equal(returned, result);
+        Assert.Equal(storedAfter.HasValue, PlayerPrefs.HasKey("LEVEL1"));
+        if (storedAfter.HasValue)
+        {
+            Assert.Equal(storedAfter.Value, PlayerPrefs.GetInt("LEVEL1"));
+            Assert.Equal(storedAfter.Value, store.GetLevel());
+        }
+    }
+
+    [Fact]
+    public void Nickname_and_characters_use_versioned_keys()
+    {
+        DataManager store = NewStore();
+        Assert.Equal("Player", store.GetPseudo());
+        Assert.Equal(-1, store.GetNumCharacter());
+        store.SetPseudo("Zed");
+        store.SetNumCharacter(3);
+        Assert.Equal("Zed", PlayerPrefs.GetString("PSEUDO1"));
+        Assert.Equal(3, PlayerPrefs.GetInt("NUMCHARACTER1"));
+
+        Assert.False(PlayerPrefs.HasKey("NUMCHARACTER01"));
+        Assert.False(store.IsUnlockNumCharacter(4));
+        Assert.Equal(1, PlayerPrefs.GetInt("NUMCHARACTER01"));
+        Assert.True(store.IsUnlockNumCharacter(0));
+        store.UnlockNumCharacter(4);
+        Assert.True(store.IsUnlockNumCharacter(4));
+        Assert.Equal(1, PlayerPrefs.GetInt("NUMCHARACTER41"));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(20, 19)]
+    public void Levels_within_the_templates_get_their_own(int level, int template)
+    {
+        RegisterTemplates(20);
+        PlayerPrefs.SetInt("LEVEL1", level);
+        NewStore();
+        ResourcesManager loader = NewLoader(20, 5);
+        Map? map = loader.GetMap();
+        Assert.NotNull(map);
+        Assert.Equal("Map" + template, map!.gameObject.name);
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(40)]
+    public void Levels_past_the_end_draw_from_the_ignore_index_on_and_keep_the_draw_until_a_match_ends(int level)
+    {
+        RegisterTemplates(20);
+        PlayerPrefs.SetInt("LEVEL1", level);
+        NewStore();
+        ResourcesManager loader = NewLoader(20, 5);
+        var drawn = new HashSet<string>();
+        for (int round = 0; round < 300; round++)
+        {
+            Map first = loader.GetMap()!;
+            int index = int.Parse(first.gameObject.name.Substring(3));
+            Assert.InRange(index, 5, 19);
+            Assert.Same(first, loader.GetMap());
+            Assert.Same(first, loader.mapLast);
+            drawn.Add(first.gameObject.name);
+            loader.mapLast = null;
+        }
+        Assert.Equal(15, drawn.Count);
+    }
+
+    [Fact]
+    public void Templates_are_loaded_once_and_kept()
+    {
+        RegisterTemplates(3);
+        NewStore();
+        ResourcesManager loader = NewLoader(3, 0);
+        Map first = loader.GetMap()!;
+        loader.mapLast = null;
+        Assert.Same(first, loader.GetMap());
+    }
+
+    [Theory]
+    [InlineData(0, 0, "numberMaps is 0")]
+    [InlineData(-2, 0, "numberMaps is -2")]
+    [InlineData(20, 20, "ignoreFirstMapRandom (20)")]
+    [InlineData(20, -1, "ignoreFirstMapRandom (-1)")]
+    [InlineData(23, 5, "Missing arena templates: Maps/Map20, Maps/Map21, Maps/Map22")]
+    public void Unusable_numbers_or_missing_templates_are_logged_at_start_and_give_no_template(int numberMaps, int ignore, string logged)
+    {
+        RegisterTemplates(20);
+        NewStore();
+        using var cap = Debug.Capture();
+        ResourcesManager loader = NewLoader(numberMaps, ignore);
+        Assert.True(cap.Contains(DebugLevel.Error, logged), string.Join("\n", cap.Lines));
+        Assert.Null(loader.GetMap());
+    }
+
+    [Fact]
+    public void A_template_without_a_map_on_its_root_counts_as_missing()
+    {
+        Resources.RegisterFactory("Maps/Map0", () => Template.Build("Map0", _ => { }));
+        NewStore();
+        using var cap = Debug.Capture();
+        ResourcesManager loader = NewLoader(1, 0);
+        Assert.True(cap.Contains(DebugLevel.Error, "has no Map component"));
+        Assert.Null(loader.GetMap());
+        RegisterTemplates(1);
+    }
+
+    [Fact]
+    public void The_count_takes_consecutive_map_templates_only()
+    {
+        const string folder = "CountTest";
+        Resources.RegisterFactory(folder + "/Map0", () => PlaceholderArena.Build("Map0"));
+        Resources.RegisterFactory(folder + "/Map1", () => PlaceholderArena.Build("Map1"));
+        Resources.RegisterFactory(folder + "/Map2", () => Template.Build("Map2", _ => { }));
+        Resources.RegisterFactory(folder + "/Map3", () => PlaceholderArena.Build("Map3"));
+        Resources.RegisterFactory(folder + "/Arena4", () => PlaceholderArena.Build("Arena4"));
+        Assert.Equal(2, ResourcesManager.CountMaps(folder));
+
+        using var cap = Debug.Capture();
+        Assert.Equal(0, ResourcesManager.CountMaps("NoSuchFolder"));
+    }
+}
