@@ -276,7 +276,8 @@ public sealed partial class SoundManager : BaseManager
         SoundElement element = Instantiate(pfSoundElement!, transform);
         if (element.audioSource is null || !element.audioSource)
         {
-            Debug.LogError("[SOUNDMANAGER] The sound element template has no audio source");
+            // A set-up fault, not a per-play one: said once, then every effect stays silent.
+            Debug.LogOnce("soundmanager-element-template", DebugLevel.Error, "[SOUNDMANAGER] The sound element template has no audio source");
             Destroy(element.gameObject);
             return null;
         }
@@ -322,11 +323,12 @@ public sealed partial class SoundManager : BaseManager
 
     private void PauseOrResume(string soundName, bool pause)
     {
-        if (!TryGetEntry(soundName, out SoundElement? element))
+        if (soundName is null || !_effects.TryGetValue(soundName, out SoundElement? element))
         {
             return;
         }
-        AudioSource? source = element.audioSource;
+        // An entry whose object died but is still listed is reported like a one-shot.
+        AudioSource? source = element is not null && element ? element.audioSource : null;
         if (source is null || !source || !source.loop)
         {
             Debug.LogError(EffectNotFoundOrNotLooping + soundName);
@@ -373,7 +375,8 @@ public sealed partial class SoundManager : BaseManager
 
     private static bool PlayerAllowsMusic()
     {
-        ZqDataManager? data = Hub?.dataManager;
+        ZqManager? hub = Hub;
+        ZqDataManager? data = hub is null ? null : hub.dataManager;
         return data is not null && data && data.GetSoundMusic();
     }
 

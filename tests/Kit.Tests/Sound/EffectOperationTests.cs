@@ -133,7 +133,11 @@ public sealed class EffectOperationTests : SoundWorld
 
         CreateHub();
         Assert.Null(Sound.PlayEffect("Broken"));
+        Assert.Null(Sound.PlayEffect("Broken"));
         Assert.NotNull(Sound.PlayEffect("Bomb"));
+
+        // The file is read once, when the tables load: its reason and its path, not one line per request.
+        Assert.Equal(1, cap.Lines.Count(l => l.Level == DebugLevel.Warning && l.Text.StartsWith("[Audio]", StringComparison.Ordinal)));
 
         Assert.Equal(1, cap.Lines.Count(l => l.Level == DebugLevel.Warning && l.Text.Contains("Broken.wav")
             && l.Text.StartsWith("[Resources]", StringComparison.Ordinal)));
@@ -151,6 +155,24 @@ public sealed class EffectOperationTests : SoundWorld
 
         Assert.Null(Sound.PlayEffect("Bomb"));
         Assert.True(cap.Contains(DebugLevel.Error, "[SOUNDMANAGER] EFFECT NOT FOUND Bomb"));
+    }
+
+    [Fact]
+    public void A_sound_element_template_without_a_source_is_reported_once_and_plays_nothing()
+    {
+        CreateHub();
+        Sound.pfSoundElement = Template.Build("Broken", root => root.AddComponent<TalvexCorp.Norvane.SoundElement>())
+            .GetComponent<TalvexCorp.Norvane.SoundElement>();
+        using var cap = Debug.Capture();
+
+        Assert.Null(Sound.PlayEffect("Bomb"));
+        Driver.Step(3);
+        Assert.Null(Sound.PlayEffect("Bomb"));
+        Driver.Step(1);
+
+        Assert.Equal(1, cap.Count(DebugLevel.Error, "[SOUNDMANAGER] The sound element template has no audio source"));
+        Assert.Equal(new[] { "SoundResourcesManager" }, ChildNames());
+        Assert.Empty(Backend.events);
     }
 
     [Fact]
