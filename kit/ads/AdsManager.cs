@@ -265,8 +265,13 @@ public sealed partial class AdsManager : BaseManager
 
     private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        rewardedVisible = false;
-        Time.timeScale = _onDisplayTimeScale;
+        // Only a displayed video saved a time scale: a hidden event after a failed display must not
+        // put back the initial 0 and freeze the game.
+        if (rewardedVisible)
+        {
+            rewardedVisible = false;
+            Time.timeScale = _onDisplayTimeScale;
+        }
         LoadRewardedAd();
         ResumeMusic();
         AnswerCaller(_finishRewarded);
