@@ -198,6 +198,8 @@ public sealed partial class AdsManager : BaseManager
 
     private void CompleteInit(MediationConfiguration sdkConfiguration)
     {
+        // A second report would subscribe every handler again and answer each video twice.
+        if (_sdkConfiguration is not null) return;
         _sdkConfiguration = sdkConfiguration;
         var hub = Hub;
         var mmp = hub is null ? null : hub.mmpManager;
