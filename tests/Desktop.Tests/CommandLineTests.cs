@@ -46,11 +46,13 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(data, App.Program.LogFileName)), "no log file in the data folder");
     }
 
-    [Fact]
-    public void The_games_api_stub_is_reserved()
+    [Theory]
+    [InlineData("0")]
+    [InlineData("70000")]
+    public void The_games_api_stub_refuses_a_port_out_of_range(string port)
     {
-        var r = AppRunner.Run(null, "--games-api-stub", "8080");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains("not available yet", r.Stdout);
+        var r = AppRunner.Run(null, "--games-api-stub", port);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("1 to 65535", r.Stderr);
     }
 }

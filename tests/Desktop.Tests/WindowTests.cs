@@ -123,6 +123,47 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_scripted_click_switches_a_toggle_on_screen()
+    {
+        if (!HaveDisplay()) return;
+        // The music toggle's box: panel centre (0, 240), toggle 270 right and 230 up in it, box 80 in from its left edge.
+        var box = new Vector2(0f, 240f) + new Vector2(270f, 230f) + new Vector2(-230f + 80f, 0f);
+        var (bx, by) = ToPixel(box);
+        string script = Path.Combine(_dir, "click.txt");
+        File.WriteAllText(script, $"0.1 click {(bx + 0.5f) / W:0.####} {1f - (by + 0.5f) / H:0.####}\n");
+        string path = Path.Combine(_dir, "clicked.png");
+        var r = AppRunner.Run(_x.Display, "--scene", "ui-gallery", "--frames", "20", "--fixed-dt", "0.0166667", "--input-script", script, "--screenshot", path);
+        Assert.Equal(0, r.ExitCode);
+        var png = new Png(path);
+        var check = new Engine.Color(0.3f, 0.8f, 0.36f, 1f);
+        Near(check, png.At(bx, by), 12);
+    }
+
+    [Fact]
+    public void World_space_labels_show_in_the_scene_with_their_text()
+    {
+        if (!HaveDisplay()) return;
+        var png = Shoot("ui-world");
+        // The blue label panel covers a good patch, and white text sits inside it.
+        int blue = 0, whiteInBand = 0;
+        int minY = H, maxY = 0;
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
+        {
+            var p = png.At(x, y);
+            if (Math.Abs(p.r - 64) < 12 && Math.Abs(p.g - 140) < 12 && Math.Abs(p.b - 242) < 12) { blue++; minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+        }
+        for (int y = minY; y <= maxY; y++)
+        for (int x = 0; x < W; x++)
+        {
+            var p = png.At(x, y);
+            if (p.r > 240 && p.g > 240 && p.b > 240) whiteInBand++;
+        }
+        Assert.True(blue > 4000, "no world-space label panel drawn (" + blue + " pixels)");
+        Assert.True(whiteInBand > 300, "no text on the world-space label (" + whiteInBand + " pixels)");
+    }
+
+    [Fact]
     public void The_primitives_scene_draws_over_the_sky()
     {
         if (!HaveDisplay()) return;
