@@ -4,7 +4,7 @@ using System.Globalization;
 
 namespace App.Bench;
 
-/// <summary>600 frames at 540 x 1170 with vsync off over the chosen scene plus 150 UI elements; prints the median
+/// <summary>600 frames at 540 x 1170 with vsync off over the chosen scene, filled up to 300 draw items, plus 150 UI elements; prints the median
 /// frame rate and the 99th percentile frame time (after 30 warm-up frames).</summary>
 public static class RenderBench
 {
@@ -32,7 +32,7 @@ public static class RenderBench
             },
         };
         var build = SceneRegistry.Builders[cl.Scene];
-        int rc = Desktop.DesktopHost.Run(options, () => Engine.EngineHost.Boot(Program.Assemblies(), cl.Scene, () => { build(); BenchHud.Build(); }));
+        int rc = Desktop.DesktopHost.Run(options, () => Engine.EngineHost.Boot(Program.Assemblies(), cl.Scene, () => { build(); BenchProps.Build(); BenchHud.Build(); }));
         if (rc != 0 || n == 0) return rc != 0 ? rc : 1;
         Array.Sort(times, 0, n);
         double median = times[n / 2];
