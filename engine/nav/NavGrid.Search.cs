@@ -10,13 +10,24 @@ public sealed partial class NavGrid
     private const float HeuristicWeight = 1.5f;
 
     // Search buffers sized to the grid once; a stamp per search replaces clearing them.
-    private float[] _g = null!;
-    private int[] _parent = null!;
-    private int[] _openStamp = null!;
-    private int[] _closedStamp = null!;
+    // Per-cell search state in one record, so a visit touches one cache line.
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Open;    // stamp of the search that opened the cell
+        public int Closed;  // stamp of the search that closed it
+    }
+
+    private Node[] _nodes = null!;
     private int _stamp;
-    private int[] _heap = null!;
-    private float[] _heapF = null!;
+    private struct HeapEntry
+    {
+        public float F;
+        public int Cell;
+    }
+
+    private HeapEntry[] _heap = null!;
     private int[] _heapPos = null!;
     private int _heapCount;
     private int[] _cellPath = null!;
@@ -28,12 +39,8 @@ public sealed partial class NavGrid
 
     private void AllocateSearch(int n)
     {
-        _g = new float[n];
-        _parent = new int[n];
-        _openStamp = new int[n];
-        _closedStamp = new int[n];
-        _heap = new int[n];
-        _heapF = new float[n];
+        _nodes = new Node[n];
+        _heap = new HeapEntry[n];
         _heapPos = new int[n];
         _cellPath = new int[n];
         _region = new int[n];
@@ -47,7 +54,7 @@ public sealed partial class NavGrid
         int n = width * depth;
         Array.Fill(_region, -1);
         int next = 0;
-        var queue = _heap; // free between searches
+        var queue = _cellPath; // free between searches
         for (int start = 0; start < n; start++)
         {
             if (!_walkable[start] || _region[start] >= 0) continue;
@@ -98,7 +105,7 @@ public sealed partial class NavGrid
         if (reached != e) endPoint = CellCenter(reached % width, reached / width);
 
         int count = 0;
-        for (int c = reached; ; c = _parent[c])
+        for (int c = reached; ; c = _nodes[c].Parent)
         {
             _cellPath[count++] = c;
             if (c == s || count >= _cellPath.Length) break;
@@ -156,14 +163,11 @@ public sealed partial class NavGrid
     {
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_openStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
         _heapCount = 0;
-        _g[s] = 0f;
-        _parent[s] = s;
-        _openStamp[s] = _stamp;
+        _nodes[s] = new Node { G = 0f, Parent = s, Open = _stamp };
         Push(s, Heuristic(s % width, s / width, ex, ez));
         int best = s;
         float bestH = Heuristic(s % width, s / width, ex, ez);
@@ -171,11 +175,11 @@ public sealed partial class NavGrid
         {
             int c = Pop();
             if (c == e) return e;
-            _closedStamp[c] = _stamp;
+            _nodes[c].Closed = _stamp;
             int cx = c % width, cz = c / width;
             float h = Heuristic(cx, cz, ex, ez);
             if (h < bestH) { bestH = h; best = c; }
-            float gc = _g[c];
+            float gc = _nodes[c].G;
             // Orthogonal neighbours first; a diagonal needs both of its orthogonal neighbours free (no corner cutting).
             bool left = cx > 0 && _walkable[c - 1];
             bool right = cx < width - 1 && _walkable[c + 1];
@@ -193,20 +197,22 @@ public sealed partial class NavGrid
         return best;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Relax(int n, int from, float g, int nx, int nz, int ex, int ez)
     {
-        if (_closedStamp[n] == _stamp) return;
-        if (_openStamp[n] == _stamp)
+        ref var node = ref _nodes[n];
+        if (node.Closed == _stamp) return;
+        if (node.Open == _stamp)
         {
-            if (g >= _g[n]) return;
-            _g[n] = g;
-            _parent[n] = from;
+            if (g >= node.G) return;
+            node.G = g;
+            node.Parent = from;
             DecreaseKey(n, g + Heuristic(nx, nz, ex, ez));
             return;
         }
-        _openStamp[n] = _stamp;
-        _g[n] = g;
-        _parent[n] = from;
+        node.Open = _stamp;
+        node.G = g;
+        node.Parent = from;
         Push(n, g + Heuristic(nx, nz, ex, ez));
     }
 
@@ -249,67 +255,55 @@ public sealed partial class NavGrid
         return true;
     }
 
-    // ---- binary heap keyed by f ----
+    // ---- binary heap keyed by f (entries moved by a hole, not swapped) ----
 
     private void Push(int cell, float f)
     {
         int i = _heapCount++;
-        _heap[i] = cell;
-        _heapF[i] = f;
-        _heapPos[cell] = i;
-        SiftUp(i);
+        SiftUp(i, new HeapEntry { F = f, Cell = cell });
     }
 
     private int Pop()
     {
-        int top = _heap[0];
+        int top = _heap[0].Cell;
         _heapCount--;
-        if (_heapCount > 0)
-        {
-            _heap[0] = _heap[_heapCount];
-            _heapF[0] = _heapF[_heapCount];
-            _heapPos[_heap[0]] = 0;
-            SiftDown(0);
-        }
+        if (_heapCount > 0) SiftDown(0, _heap[_heapCount]);
         return top;
     }
 
-    private void DecreaseKey(int cell, float f)
-    {
-        int i = _heapPos[cell];
-        _heapF[i] = f;
-        SiftUp(i);
-    }
+    private void DecreaseKey(int cell, float f) => SiftUp(_heapPos[cell], new HeapEntry { F = f, Cell = cell });
 
-    private void SiftUp(int i)
+    private void SiftUp(int i, HeapEntry e)
     {
+        var heap = _heap;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (_heapF[p] <= _heapF[i]) break;
-            Swap(i, p);
+            if (heap[p].F <= e.F) break;
+            heap[i] = heap[p];
+            _heapPos[heap[i].Cell] = i;
             i = p;
         }
+        heap[i] = e;
+        _heapPos[e.Cell] = i;
     }
 
-    private void SiftDown(int i)
+    private void SiftDown(int i, HeapEntry e)
     {
+        var heap = _heap;
+        int count = _heapCount;
         while (true)
         {
-            int l = 2 * i + 1, r = l + 1, m = i;
-            if (l < _heapCount && _heapF[l] < _heapF[m]) m = l;
-            if (r < _heapCount && _heapF[r] < _heapF[m]) m = r;
-            if (m == i) return;
-            Swap(i, m);
+            int l = 2 * i + 1;
+            if (l >= count) break;
+            int r = l + 1;
+            int m = r < count && heap[r].F < heap[l].F ? r : l;
+            if (heap[m].F >= e.F) break;
+            heap[i] = heap[m];
+            _heapPos[heap[i].Cell] = i;
             i = m;
         }
-    }
-
-    private void Swap(int a, int b)
-    {
-        (_heap[a], _heap[b]) = (_heap[b], _heap[a]);
-        (_heapF[a], _heapF[b]) = (_heapF[b], _heapF[a]);
-        _heapPos[_heap[a]] = a;
-        _heapPos[_heap[b]] = b;
+        heap[i] = e;
+        _heapPos[e.Cell] = i;
     }
 }
