@@ -31,7 +31,10 @@ public sealed partial class NavGrid
     private int[] _heapPos = null!;
     private int _heapCount;
     private int[] _cellPath = null!;
+    private Vector3[] _points = null!;
     private int[] _region = null!;
+    // The same floor at twice the cell size (a cell is free when its four are): searched first, a quarter of the work.
+    private NavGrid? _coarse;
     private bool _regionsDirty = true;
 
     private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
@@ -43,7 +46,74 @@ public sealed partial class NavGrid
         _heap = new HeapEntry[n];
         _heapPos = new int[n];
         _cellPath = new int[n];
+        _points = new Vector3[n + 2];
         _region = new int[n];
+    }
+
+    private NavGrid Coarse()
+    {
+        if (_coarse is not null) return _coarse;
+        var c = new NavGrid(origin, (width + 1) / 2, (depth + 1) / 2, cellSize * 2f);
+        for (int z = 0; z < c.depth; z++)
+        for (int x = 0; x < c.width; x++)
+        {
+            bool free = true;
+            for (int k = 0; k < 4 && free; k++)
+            {
+                int fx = 2 * x + (k & 1), fz = 2 * z + (k >> 1);
+                free = IsWalkable(fx, fz);
+            }
+            int i = x + z * c.width;
+            c._walkable[i] = free;
+            c._ground[i] = free;
+            c._height[i] = HeightAt(2 * x, 2 * z);
+        }
+        c._regionsDirty = true;
+        _coarse = c;
+        return c;
+    }
+
+    /// <summary>A walkable coarse cell holding <paramref name="p"/>, or a neighbour of it in straight sight of it on this grid.</summary>
+    private int CoarseCellNear(NavGrid coarse, Vector3 p)
+    {
+        if (!coarse.CellOf(p, out int cx, out int cz)) return -1;
+        if (coarse.IsWalkable(cx, cz)) return cx + cz * coarse.width;
+        for (int k = 0; k < 8; k++)
+        {
+            int nx = cx + s_dx[k], nz = cz + s_dz[k];
+            if (!coarse.IsWalkable(nx, nz)) continue;
+            if (LineOfSight(p, coarse.CellCenter(nx, nz))) return nx + nz * coarse.width;
+        }
+        return -1;
+    }
+
+    /// <summary>Path points (cell centres) from the coarse grid, or 0 when it cannot serve this query.</summary>
+    private int CoarsePoints(Vector3 startPoint, Vector3 endPoint)
+    {
+        var coarse = Coarse();
+        coarse.UpdateRegions();
+        int cs = CoarseCellNear(coarse, startPoint);
+        int ce = CoarseCellNear(coarse, endPoint);
+        if (cs < 0 || ce < 0 || coarse._region[cs] != coarse._region[ce]) return 0;
+        int reached = coarse.Search(cs, ce, ce % coarse.width, ce / coarse.width);
+        if (reached != ce) return 0;
+        int count = 0;
+        for (int c = ce; ; c = coarse._nodes[c].Parent)
+        {
+            coarse._cellPath[count++] = c;
+            if (c == cs || count >= coarse._cellPath.Length) break;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int c = coarse._cellPath[count - 1 - i];
+            var center = coarse.CellCenter(c % coarse.width, c / coarse.width);
+            CellOf(center, out int fx, out int fz);
+            center.Y = HeightAt(fx, fz);
+            _points[i] = center;
+        }
+        // The exact end follows the last coarse centre (which may be a neighbour of the end's own cell).
+        _points[count++] = endPoint;
+        return count;
     }
 
     /// <summary>Labels the connected walkable regions (8-neighbour moves without corner cutting, as the search).</summary>
@@ -100,17 +170,25 @@ public sealed partial class NavGrid
         int e = ex + ez * width;
         var startPoint = PointInCell(start, sx, sz);
         var endPoint = PointInCell(end, ex, ez);
-        int reached = Search(s, e, ex, ez);
-        var status = reached == e && !partial ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
-        if (reached != e) endPoint = CellCenter(reached % width, reached / width);
-
-        int count = 0;
-        for (int c = reached; ; c = _nodes[c].Parent)
+        var status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
+        int count = s != e ? CoarsePoints(startPoint, endPoint) : 0;
+        if (count == 0)
         {
-            _cellPath[count++] = c;
-            if (c == s || count >= _cellPath.Length) break;
+            int reached = Search(s, e, ex, ez);
+            if (reached != e)
+            {
+                status = NavMeshPathStatus.PathPartial;
+                endPoint = CellCenter(reached % width, reached / width);
+            }
+            for (int c = reached; ; c = _nodes[c].Parent)
+            {
+                _cellPath[count++] = c;
+                if (c == s || count >= _cellPath.Length) break;
+            }
+            for (int k = 0; k < count; k++) _points[k] = CenterOf(_cellPath[count - 1 - k]);
+            // The exact end stands in for the centre of its cell.
+            _points[count - 1] = endPoint;
         }
-        Array.Reverse(_cellPath, 0, count);
 
         corners.Add(startPoint);
         // String pulling: from each corner, go to a far path cell in straight sight. The reach is found by
@@ -156,7 +234,7 @@ public sealed partial class NavGrid
 
     private Vector3 CenterOf(int cell) => CellCenter(cell % width, cell / width);
 
-    private Vector3 PathPoint(int index, int count, Vector3 endPoint) => index == count - 1 ? endPoint : CenterOf(_cellPath[index]);
+    private Vector3 PathPoint(int index, int count, Vector3 endPoint) => _points[index];
 
     /// <summary>A* over 8 neighbours (no corner cutting); returns the goal, or the cell nearest to it when unreachable.</summary>
     private int Search(int s, int e, int ex, int ez)
