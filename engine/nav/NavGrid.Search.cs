@@ -46,7 +46,7 @@ public sealed partial class NavGrid
         _heap = new HeapEntry[n];
         _heapPos = new int[n];
         _cellPath = new int[n];
-        _points = new Vector3[n + 2];
+        _points = new Vector3[n + 3];
         _region = new int[n];
     }
 
@@ -73,8 +73,9 @@ public sealed partial class NavGrid
         return c;
     }
 
-    /// <summary>A walkable coarse cell holding <paramref name="p"/>, or a neighbour of it in straight sight of it on this grid.</summary>
-    private int CoarseCellNear(NavGrid coarse, Vector3 p)
+    /// <summary>A walkable coarse cell holding <paramref name="p"/>, or a neighbour of it in straight sight of it on this grid
+    /// (tested in the direction the path will take).</summary>
+    private int CoarseCellNear(NavGrid coarse, Vector3 p, bool fromPoint)
     {
         if (!coarse.CellOf(p, out int cx, out int cz)) return -1;
         if (coarse.IsWalkable(cx, cz)) return cx + cz * coarse.width;
@@ -82,7 +83,8 @@ public sealed partial class NavGrid
         {
             int nx = cx + s_dx[k], nz = cz + s_dz[k];
             if (!coarse.IsWalkable(nx, nz)) continue;
-            if (LineOfSight(p, coarse.CellCenter(nx, nz))) return nx + nz * coarse.width;
+            var center = coarse.CellCenter(nx, nz);
+            if (fromPoint ? LineOfSight(p, center) : LineOfSight(center, p)) return nx + nz * coarse.width;
         }
         return -1;
     }
@@ -92,8 +94,8 @@ public sealed partial class NavGrid
     {
         var coarse = Coarse();
         coarse.UpdateRegions();
-        int cs = CoarseCellNear(coarse, startPoint);
-        int ce = CoarseCellNear(coarse, endPoint);
+        int cs = CoarseCellNear(coarse, startPoint, true);
+        int ce = CoarseCellNear(coarse, endPoint, false);
         if (cs < 0 || ce < 0 || coarse._region[cs] != coarse._region[ce]) return 0;
         int reached = coarse.Search(cs, ce, ce % coarse.width, ce / coarse.width);
         if (reached != ce) return 0;
@@ -103,17 +105,18 @@ public sealed partial class NavGrid
             coarse._cellPath[count++] = c;
             if (c == cs || count >= coarse._cellPath.Length) break;
         }
+        // Start, the coarse centres, end: each point sees the next (the first and last centre were chosen so).
+        _points[0] = startPoint;
         for (int i = 0; i < count; i++)
         {
             int c = coarse._cellPath[count - 1 - i];
             var center = coarse.CellCenter(c % coarse.width, c / coarse.width);
             CellOf(center, out int fx, out int fz);
             center.Y = HeightAt(fx, fz);
-            _points[i] = center;
+            _points[i + 1] = center;
         }
-        // The exact end follows the last coarse centre (which may be a neighbour of the end's own cell).
-        _points[count++] = endPoint;
-        return count;
+        _points[count + 1] = endPoint;
+        return count + 2;
     }
 
     /// <summary>Labels the connected walkable regions (8-neighbour moves without corner cutting, as the search).</summary>
@@ -186,7 +189,8 @@ public sealed partial class NavGrid
                 if (c == s || count >= _cellPath.Length) break;
             }
             for (int k = 0; k < count; k++) _points[k] = CenterOf(_cellPath[count - 1 - k]);
-            // The exact end stands in for the centre of its cell.
+            // The exact start and end stand in for the centres of their cells.
+            _points[0] = startPoint;
             _points[count - 1] = endPoint;
         }
 
@@ -308,10 +312,15 @@ public sealed partial class NavGrid
     {
         float ax = (a.X - origin.X) / cellSize, az = (a.Z - origin.Z) / cellSize;
         float bx = (b.X - origin.X) / cellSize, bz = (b.Z - origin.Z) / cellSize;
-        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
-        int x1 = (int)MathF.Floor(bx), z1 = (int)MathF.Floor(bz);
-        if (!IsWalkable(x, z)) return false;
         float dx = bx - ax, dz = bz - az;
+        // A point on a cell boundary belongs to the cell the segment goes into (start) or comes from (end).
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        if (dx < 0f && x == ax) x--;
+        if (dz < 0f && z == az) z--;
+        int x1 = (int)MathF.Floor(bx), z1 = (int)MathF.Floor(bz);
+        if (dx > 0f && x1 == bx) x1--;
+        if (dz > 0f && z1 == bz) z1--;
+        if (!IsWalkable(x, z)) return false;
         int sx = dx > 0 ? 1 : -1, sz = dz > 0 ? 1 : -1;
         float tdx = dx != 0f ? MathF.Abs(1f / dx) : float.PositiveInfinity;
         float tdz = dz != 0f ? MathF.Abs(1f / dz) : float.PositiveInfinity;
