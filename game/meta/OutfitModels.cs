@@ -81,11 +81,14 @@ public static class OutfitModels
     private static void Fedora(Transform r)
     {
         Color felt = Rgb(0x2A2A33);
-        Part(r, PrimitiveType.Cylinder, "Brim", new Vector3(0f, 0f, 0f), new Vector3(1.25f, 0.025f, 1.15f), felt, new Vector3(-6f, 0f, 0f));
-        Part(r, PrimitiveType.Cylinder, "Crown", new Vector3(0f, 0.26f, 0f), new Vector3(0.7f, 0.26f, 0.62f), felt);
-        Part(r, PrimitiveType.Sphere, "Top", new Vector3(0f, 0.52f, 0f), new Vector3(0.7f, 0.16f, 0.62f), felt);
-        Part(r, PrimitiveType.Cube, "Dent", new Vector3(0f, 0.58f, 0f), new Vector3(0.08f, 0.06f, 0.4f), Rgb(0x15151B));
-        Part(r, PrimitiveType.Cylinder, "Band", new Vector3(0f, 0.07f, 0f), new Vector3(0.76f, 0.05f, 0.68f), Rgb(0xE9E1C8));
+        // A soft crown that narrows to a pinched, dented top over a brim turned down at the front.
+        Part(r, PrimitiveType.Cylinder, "Brim", new Vector3(0f, 0f, 0f), new Vector3(1.3f, 0.025f, 1.2f), felt, new Vector3(-8f, 0f, 0f));
+        Part(r, PrimitiveType.Cylinder, "Crown", new Vector3(0f, 0.17f, 0f), new Vector3(0.72f, 0.17f, 0.64f), felt);
+        Part(r, PrimitiveType.Sphere, "Top", new Vector3(0f, 0.34f, 0f), new Vector3(0.72f, 0.26f, 0.64f), felt);
+        Part(r, PrimitiveType.Cube, "Dent", new Vector3(0f, 0.46f, -0.02f), new Vector3(0.07f, 0.04f, 0.42f), Rgb(0x101015));
+        Part(r, PrimitiveType.Sphere, "Pinch L", new Vector3(-0.2f, 0.36f, 0.2f), new Vector3(0.1f, 0.12f, 0.1f), Rgb(0x202028));
+        Part(r, PrimitiveType.Sphere, "Pinch R", new Vector3(0.2f, 0.36f, 0.2f), new Vector3(0.1f, 0.12f, 0.1f), Rgb(0x202028));
+        Part(r, PrimitiveType.Cylinder, "Band", new Vector3(0f, 0.07f, 0f), new Vector3(0.74f, 0.05f, 0.66f), Rgb(0xE9E1C8));
     }
 
     private static void BobbleHat(Transform r)

@@ -159,4 +159,27 @@ public class BombCharacterTests : PlayWorld
         Assert.True(ThePlayer.GetComponentInChildren<PlayerAnimEvents>()!.IsPlayerModel);
         Assert.False(Bots[0].GetComponentInChildren<PlayerAnimEvents>()!.IsPlayerModel);
     }
+
+    [Fact]
+    public void The_player_is_tagged_player_the_bots_character_each_in_its_own_body_colour()
+    {
+        Boot();
+        Assert.True(ThePlayer.gameObject.CompareTag("Player"));
+        var colours = new HashSet<Color> { ThePlayer.characterRenderer!.sharedMaterial!.color };
+        foreach (BombCharacter bot in Bots)
+        {
+            Assert.True(bot.gameObject.CompareTag("Character"));
+            Assert.True(colours.Add(bot.characterRenderer!.sharedMaterial!.color));
+        }
+        // Seven bots of an eight-character match never share a colour with each other or the player.
+        var palette = new HashSet<Color> { CharacterTemplate.PlayerColor };
+        for (int i = 0; i < 7; i++)
+        {
+            Assert.True(palette.Add(CharacterTemplate.BotColor(i)));
+        }
+        Assert.Same(ThePlayer.GetComponent<KinematicCharacterMotor>()!.CharacterController, ThePlayer);
+        Assert.NotNull(ThePlayer.GetComponent<HistoryRecorder>());
+        Assert.Equal(BombCharacter.BombPointName, ThePlayer.transform.GetChild(1).name);
+        Assert.Equal("Model", ThePlayer.transform.GetChild(0).name);
+    }
 }
