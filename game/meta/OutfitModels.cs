@@ -135,7 +135,7 @@ public static class OutfitModels
         Part(r, PrimitiveType.Sphere, "Socket", new Vector3(0f, 0f, 0f), new Vector3(0.3f, 0.16f, 0.3f), Rgb(0x4A4F5A));
         Part(r, PrimitiveType.Cylinder, "Rod", new Vector3(0.04f, 0.32f, 0f), new Vector3(0.06f, 0.32f, 0.06f), Steel, new Vector3(0f, 0f, -8f));
         GameObject ball = Part(r, PrimitiveType.Sphere, "Light", new Vector3(0.09f, 0.68f, 0f), new Vector3(0.26f, 0.26f, 0.26f), Rgb(0xFF2E3E));
-        ball.GetComponent<MeshRenderer>()!.sharedMaterial = Glow(Rgb(0xFF2E3E));
+        ball.GetComponent<MeshRenderer>()!.sharedMaterial = Glowing(Rgb(0xFF2E3E));
     }
 
     private static void Alien(Transform r)
@@ -273,12 +273,5 @@ public static class OutfitModels
         Part(r, PrimitiveType.Sphere, "Ruby", new Vector3(0f, 0.03f, 0.45f), new Vector3(0.12f, 0.12f, 0.06f), Rgb(0xE0182E));
         Part(r, PrimitiveType.Sphere, "Sapphire L", new Vector3(-0.32f, 0.03f, 0.32f), new Vector3(0.09f, 0.09f, 0.05f), Rgb(0x2456E0), new Vector3(0f, -45f, 0f));
         Part(r, PrimitiveType.Sphere, "Sapphire R", new Vector3(0.32f, 0.03f, 0.32f), new Vector3(0.09f, 0.09f, 0.05f), Rgb(0x2456E0), new Vector3(0f, 45f, 0f));
-    }
-
-    private static Material Glow(Color color)
-    {
-        Material m = Lit(color);
-        m.emissionColor = color * 0.6f;
-        return m;
     }
 }
