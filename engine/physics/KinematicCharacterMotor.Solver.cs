@@ -152,8 +152,10 @@ public partial class KinematicCharacterMotor
                 out _, out var pb, out var n, out float penetration, float.MaxValue))
         {
             float into = JVector.Dot(dir, n);
-            // Head-on only: against edges and at slants the end pose tells a wrong normal and time.
-            if (into > 0.9f && penetration >= 0f && float.IsFinite(penetration))
+            // Head-on, or flat against a face of a box: otherwise (edges, corners, round shapes at a slant) the end
+            // pose tells a wrong normal and time.
+            bool planar = into > 0.9f || (into > 0.1f && shape is BoxShape && IsFaceNormal(n, shapeOrientation));
+            if (planar && penetration >= 0f && float.IsFinite(penetration))
             {
                 pointB = pb;
                 normal = n;
@@ -164,6 +166,14 @@ public partial class KinematicCharacterMotor
         }
         return NarrowPhase.Sweep(capsule, shape, orient, shapeOrientation, start, shapePosition, dir, JVector.Zero,
             out _, out pointB, out normal, out lambda);
+    }
+
+    private static bool IsFaceNormal(in JVector n, in JQuaternion orientation)
+    {
+        const float Aligned = 0.9995f;
+        return MathF.Abs(JVector.Dot(n, orientation.GetBasisX())) > Aligned
+            || MathF.Abs(JVector.Dot(n, orientation.GetBasisY())) > Aligned
+            || MathF.Abs(JVector.Dot(n, orientation.GetBasisZ())) > Aligned;
     }
 
     /// <summary>Carries the character with the ground it stood on when that ground moved since the last step.</summary>
