@@ -46,7 +46,7 @@ public partial class KinematicCharacterMotor
         return s_candidates;
     }
 
-    /// <summary>Forgets the shared candidates (the world changed under them: a teleport, a new collider).</summary>
+    /// <summary>Forgets the shared candidates (a collider was added; moves out of the box re-query by themselves).</summary>
     internal static void ForgetCandidates() => s_candidatesOwner = null;
 
     private bool PrepareCapsule()
@@ -98,8 +98,6 @@ public partial class KinematicCharacterMotor
         var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
         var axis = JVector.Transform(JVector.UnitY, orient) * _halfSegment;
         var hull = new SweptCapsule(jc - axis, jc + axis, jd * reach, _radius + 1e-4f);
-        var identity = JQuaternion.Identity;
-        var zero = JVector.Zero;
         var candidates = Candidates(this, box);
         float best = reach;
         RigidBodyShape? bestShape = null;
@@ -113,8 +111,6 @@ public partial class KinematicCharacterMotor
             if (body is null) continue;
             s.CalculateBoundingBox(body.Orientation, body.Position, out var shapeBox);
             if (JBoundingBox.Disjoint(box, shapeBox)) continue;
-            // A shape farther than the nearest hit so far cannot be hit first; the distance test is much
-            // cheaper than a sweep that misses.
             if (!ContactTime(capsule, hull, s, body.Orientation, body.Position, orient, jc, jd, reach,
                     out var pointB, out var normal, out float lambda)) continue;
             // Zero is an overlap at the start: depenetration deals with those.
@@ -206,6 +202,8 @@ public partial class KinematicCharacterMotor
     /// <summary>Pushes the capsule out of whatever it overlaps (moved into it, or something moved into it).</summary>
     private void Depenetrate(ref Vector3 pos, Quaternion rot)
     {
+        // Overlaps count with every shape, the ground included.
+        s_sweepAlongGround = false;
         var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
         int iterations = Math.Max(1, MaxDecollisionIterations);
         for (int it = 0; it < iterations; it++)
