@@ -182,4 +182,19 @@ public class BombCharacterTests : PlayWorld
         Assert.Equal(BombCharacter.BombPointName, ThePlayer.transform.GetChild(1).name);
         Assert.Equal("Model", ThePlayer.transform.GetChild(0).name);
     }
+
+    [Fact]
+    public void The_player_wears_the_saved_outfit_and_its_ragdoll_wears_it_too()
+    {
+        PlayerPrefs.SetInt("playerOutfit", 17);
+        Boot();
+        Assert.Equal("Crown", ThePlayer.outfitLoader!.GetCurrentOutfit()!.name);
+        Assert.Equal(1, ThePlayer.outfitLoader.head!.childCount);
+        Play();
+        ThePlayer.OnExplode();
+        Driver.Step();
+        OutfitLoader body = Engine.Object.FindObjectOfType<Ragdoll>()!.GetComponent<OutfitLoader>()!;
+        Assert.Equal("Crown", body.GetCurrentOutfit()!.name);
+        Assert.Equal(1, body.head!.childCount);
+    }
 }
