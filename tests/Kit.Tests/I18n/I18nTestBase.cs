@@ -18,7 +18,10 @@ public abstract class I18nTestBase : KitTestBase
     protected static string ShippedResources => Path.Combine(AppContext.BaseDirectory, "resources");
 
     /// <summary>Serves the resources from a fresh folder holding the shipped configuration, flags and the given files (path relative to the folder, contents).</summary>
-    protected string UseFixtureResources(params (string Path, string Text)[] files)
+    protected string UseFixtureResources(params (string Path, string Text)[] files) => UseFixtureResources(false, files);
+
+    /// <summary>As above; with <paramref name="shippedTables"/> the shipped "I18n" tables come along. A file may replace the configuration.</summary>
+    protected string UseFixtureResources(bool shippedTables, params (string Path, string Text)[] files)
     {
         string root = Path.Combine(DataFolder, "resources");
         Directory.CreateDirectory(root);
@@ -28,6 +31,14 @@ public abstract class I18nTestBase : KitTestBase
         foreach (string file in Directory.GetFiles(Path.Combine(ShippedResources, "Sprites", "I18n")))
         {
             File.Copy(file, Path.Combine(flags, Path.GetFileName(file)));
+        }
+        if (shippedTables)
+        {
+            Directory.CreateDirectory(Path.Combine(root, "I18n"));
+            foreach (string file in Directory.GetFiles(Path.Combine(ShippedResources, "I18n")))
+            {
+                File.Copy(file, Path.Combine(root, "I18n", Path.GetFileName(file)));
+            }
         }
         foreach (var (path, text) in files)
         {
