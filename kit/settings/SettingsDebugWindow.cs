@@ -237,6 +237,7 @@ public sealed class SettingsDebugWindow : MonoBehaviour
         copy.SetActive(true);
         copy.name = buttonTitle;
         var button = copy.GetComponent<Button>()!;
+        button.name = buttonTitle;
         button.onClick.RemoveAllListeners();
         var label = copy.GetComponentInChildren<Text>(true);
         if (label is not null && label) label.text = buttonTitle;
