@@ -80,7 +80,8 @@ public partial class ZqRatePopup : BaseManager
         if (_bImprovementSubmit is not null && _bImprovementSubmit) _bImprovementSubmit.onClick.AddListener(SubmitImprovement);
         for (int i = 0; i < _bStars.Length; i++)
         {
-            var button = _bStars[i].button;
+            var star = _bStars[i];
+            var button = star is null ? null : star.button;
             if (button is null || !button) continue;
             int index = i;
             button.onClick.AddListener(() => SelectStar(index, true));
@@ -91,7 +92,8 @@ public partial class ZqRatePopup : BaseManager
     {
         for (int i = 0; i < _bStars.Length; i++)
         {
-            var image = _bStars[i].image;
+            var star = _bStars[i];
+            var image = star is null ? null : star.image;
             if (image is not null && image) image.sprite = i <= index ? _iStar : _iEmptyStar;
         }
         if (!submit) return;
