@@ -37,9 +37,18 @@ internal static class SettingsPopupView
 
         var switches = KitUi.Rect("Switches", panel, KitUi.Center, new Vector2(0f, 270f), new Vector2(980f, 760f));
         m.panelBts = switches.gameObject;
-        m.bSoundEffect = Switch(switches, "Sound Button", -320f, KitIcons.Badge(SoundColor, KitIcons.Sound, "badge_sound"), "SETTINGS_SOUND");
-        m.bSoundMusic = Switch(switches, "Music Button", 0f, KitIcons.Badge(MusicColor, KitIcons.Music, "badge_music"), "SETTINGS_MUSIC");
-        m.bVibration = Switch(switches, "Vibration Button", 320f, KitIcons.Badge(VibrationColor, KitIcons.Vibration, "badge_vibration"), "SETTINGS_VIBRATION");
+        // A row that centres the switches shown, so a switch the configuration hides leaves no gap.
+        var row = KitUi.Rect("Switch Row", switches, KitUi.Center, new Vector2(0f, 150f), new Vector2(980f, 240f));
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 90f;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = false;
+        m.bSoundEffect = Switch(row, "Sound Button", -320f, KitIcons.Badge(SoundColor, KitIcons.Sound, "badge_sound"), "SETTINGS_SOUND");
+        m.bSoundMusic = Switch(row, "Music Button", 0f, KitIcons.Badge(MusicColor, KitIcons.Music, "badge_music"), "SETTINGS_MUSIC");
+        m.bVibration = Switch(row, "Vibration Button", 320f, KitIcons.Badge(VibrationColor, KitIcons.Vibration, "badge_vibration"), "SETTINGS_VIBRATION");
 
         var langLabel = KitUi.Rect("Language Label", switches, KitUi.Center, new Vector2(-190f, -250f), new Vector2(520f, 140f));
         KitUi.Translated(langLabel, "SETTINGS_LANGUAGE", 64, KitUi.Ink, TextAnchor.MiddleRight);
@@ -65,7 +74,7 @@ internal static class SettingsPopupView
 
     private static Button Switch(Transform parent, string name, float x, Sprite badge, string key)
     {
-        var rt = KitUi.Rect(name, parent, KitUi.Center, new Vector2(x, 150f), new Vector2(240f, 240f));
+        var rt = KitUi.Rect(name, parent, KitUi.Center, new Vector2(x, 0f), new Vector2(240f, 240f));
         var img = rt.gameObject.AddComponent<Image>();
         img.sprite = badge;
         img.preserveAspect = true;
