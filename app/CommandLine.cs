@@ -8,7 +8,7 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
-        "               [--input-script FILE] [--scene main|ui-gallery|primitives] [--bench engine|physics|render|startup]\n" +
+        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup]\n" +
         "               [--games-api-stub PORT]";
 
     public bool Headless;
@@ -61,7 +61,7 @@ public sealed class CommandLine
                     if (c.Bench is not ("engine" or "physics" or "render" or "startup")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
                 case "--games-api-stub":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) || port < 0 || port > 65535) { error = "--games-api-stub needs a port number"; return null; }
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }
                     c.GamesApiStubPort = port;
                     break;
                 default:

@@ -17,11 +17,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (cl.GamesApiStubPort is not null)
-        {
-            Console.WriteLine("not available yet");
-            return 0;
-        }
+        if (cl.GamesApiStubPort is int port) return GamesApiStub.Run(port);
         switch (cl.Bench)
         {
             case "engine": return Bench.EngineBench.Run();
@@ -66,10 +62,18 @@ public static class Program
         if (cl.Seed is int seed) Engine.Random.InitState(seed);
         if (cl.DataDir is not null)
         {
-            try { Directory.CreateDirectory(cl.DataDir); }
-            catch (Exception e) { Console.Error.WriteLine("cannot create the data folder \"" + cl.DataDir + "\": " + e.Message); }
+            // Preferences live in the data folder; the log goes next to them.
+            Application.SetDataPath(cl.DataDir);
+            try
+            {
+                Directory.CreateDirectory(Application.persistentDataPath);
+                Engine.Debug.OpenFileSink(Path.Combine(Application.persistentDataPath, LogFileName));
+            }
+            catch (Exception e) { Console.Error.WriteLine("cannot use the data folder \"" + cl.DataDir + "\": " + e.Message); }
         }
     }
+
+    public const string LogFileName = "fuse-tag.log";
 
     internal static InputScript? LoadScript(string path, out string? why)
     {

@@ -18,6 +18,7 @@ public static class DesktopHost
 
     private static bool s_quitRequested;
     private static RaylibAudioBackend? s_audio;
+    private static readonly Action s_onQuit = RequestQuit;
 
     public static bool IsRunning { get; private set; }
 
@@ -71,12 +72,16 @@ public static class DesktopHost
         AudioSystem.EnsureRegistered();
         FrameDrawer.Register();
         ScreenCapture.Handler = Screenshot.Capture;
+        Application.QuitRequested += s_onQuit;
     }
 
     private static void ShutdownServices()
     {
+        Application.QuitRequested -= s_onQuit;
         ScreenCapture.Handler = null;
         TextureCache.Clear();
+        WorldCanvasRenderer.Unload();
+        Scene3D.SceneRenderer.Unload();
         s_audio?.Close();
         s_audio = null;
         AudioBackend.Current = new NullAudioBackend();

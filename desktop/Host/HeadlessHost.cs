@@ -8,6 +8,7 @@ namespace Desktop;
 public static class HeadlessHost
 {
     private static bool s_quitRequested;
+    private static readonly Action s_onQuit = RequestQuit;
 
     public static void RequestQuit() => s_quitRequested = true;
 
@@ -19,6 +20,7 @@ public static class HeadlessHost
         Engine.Screen.SetSize(540, 1170);
         s_quitRequested = false;
         var driver = new HeadlessDriver(fixedDeltaTime > 0f ? fixedDeltaTime : 1f / 60f);
+        Application.QuitRequested += s_onQuit;
         try
         {
             boot();
@@ -32,6 +34,7 @@ public static class HeadlessHost
         finally
         {
             EngineLoop.Shutdown();
+            Application.QuitRequested -= s_onQuit;
         }
         return 0;
     }

@@ -55,13 +55,15 @@ public static class UiGalleryScene
         MakeToggle(panel, "Music", new Vector2(270f, 230f), false);
         MakeDropdown(panel, new Vector2(0f, 40f));
         MakeInput(panel, new Vector2(0f, -150f));
+        var kb = UiWidgets.Button("Keyboard Button", panel, center, new Vector2(0f, -290f), new Vector2(520f, 100f), "KEYBOARD", new Color(0.55f, 0.4f, 0.9f, 1f), 48);
+        kb.onClick.AddListener(OpenKeyboard);
 
         // Icons row.
         var icons = UiWidgets.Rect("Icons", root, center, new Vector2(0f, -250f), new Vector2(1120f, 200f));
         UiWidgets.Panel(icons, new Color(0.18f, 0.24f, 0.45f, 0.85f), 40f);
         var hl = icons.gameObject.AddComponent<HorizontalLayoutGroup>();
         hl.padding = new RectOffset(40, 40, 20, 20);
-        hl.spacing = 40f;
+        hl.spacing = 24f;
         hl.childAlignment = TextAnchor.MiddleCenter;
         hl.childControlWidth = false; hl.childControlHeight = false;
         hl.childForceExpandWidth = false; hl.childForceExpandHeight = false;
@@ -74,6 +76,10 @@ public static class UiGalleryScene
             img.preserveAspect = true;
             img.raycastTarget = false;
         }
+        var flag = UiWidgets.Rect("Texture Sprite", icons, center, Vector2.Zero, new Vector2(150f, 150f));
+        var flagImg = flag.gameObject.AddComponent<Image>();
+        flagImg.sprite = Sprite.Create(FlagTexture(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f));
+        flagImg.raycastTarget = false;
         var missing = UiWidgets.Rect("Missing Sprite", icons, center, Vector2.Zero, new Vector2(150f, 150f));
         missing.gameObject.AddComponent<Image>().sprite = Sprite.FromFile("/nonexistent/missing.png", 64, 64);
 
@@ -154,6 +160,19 @@ public static class UiGalleryScene
     }
 
     private static void OnPlay() => PlayClicks++;
+
+    /// <summary>Red over blue, built row by row from the bottom as engine textures are.</summary>
+    internal static Texture2D FlagTexture()
+    {
+        var t = new Texture2D(64, 64) { name = "flag" };
+        for (int y = 0; y < 64; y++)
+        for (int x = 0; x < 64; x++)
+            t.SetPixel(x, y, y >= 32 ? new Color(0.9f, 0.2f, 0.2f, 1f) : new Color(0.2f, 0.3f, 0.9f, 1f));
+        t.Apply();
+        return t;
+    }
+
+    private static void OpenKeyboard() => TouchScreenKeyboard.Open("", TouchScreenKeyboardType.Default, true, false, false, false, "Type a name", 16);
 
     private static void MakeToggle(Transform parent, string label, Vector2 pos, bool on)
     {
