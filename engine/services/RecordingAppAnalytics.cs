@@ -37,7 +37,12 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
     {
         Interlocked.Increment(ref _dependencyChecks);
         var settings = Services.Settings;
-        if (continuation is null || settings.DependencyCheckOutcome == StandInOutcome.NeverAnswer) return;
+        if (continuation is null) return;
+        if (settings.DependencyCheckOutcome == StandInOutcome.NeverAnswer)
+        {
+            Debug.LogWarning("[AppAnalytics] Stand-in set never to finish the dependency check: collection stays off");
+            return;
+        }
         bool available = settings.DependencyCheckOutcome == StandInOutcome.Succeed;
         StandInClock.AfterOnWorker(settings.DependencyCheckDelay, _ => continuation(available));
     }

@@ -76,7 +76,12 @@ public sealed class RecordingAttribution : IAttribution
         DeepLinkRequests++;
         _log.Append("deeplink_request", "", s_none);
         var settings = Services.Settings;
-        if (callback is null || settings.DeepLinkOutcome == StandInOutcome.NeverAnswer) return;
+        if (callback is null) return;
+        if (settings.DeepLinkOutcome == StandInOutcome.NeverAnswer)
+        {
+            Debug.LogWarning("[Attribution] Stand-in set never to answer the deferred deep link");
+            return;
+        }
         var answer = settings.DeepLinkOutcome == StandInOutcome.Succeed && settings.DeepLink is not null
             ? new Dictionary<string, string>(settings.DeepLink)
             : new Dictionary<string, string>();

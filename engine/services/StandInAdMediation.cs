@@ -88,6 +88,7 @@ public sealed class StandInAdMediation : IAdMediation
                     Debug.LogWarning("[AdMediation] The service could not start: no ads this run"));
                 break;
             case StandInOutcome.NeverAnswer:
+                Debug.LogWarning("[AdMediation] Stand-in set never to finish starting");
                 break;
             default:
                 StandInClock.After(settings.MediationInitDelay, static state => ((StandInAdMediation)state!).FinishInit(), this);
@@ -95,7 +96,20 @@ public sealed class StandInAdMediation : IAdMediation
         }
     }
 
-    public MediationConfiguration? GetConfiguration() => _configuration;
+    /// <summary>The configuration once started; its country follows the settings, as a travelling user's would.</summary>
+    public MediationConfiguration? GetConfiguration()
+    {
+        var configuration = _configuration;
+        if (configuration is null) return null;
+        var settings = Settings;
+        string country = settings.CountryCode ?? "";
+        if (configuration.CountryCode != country || configuration.ConsentFlowUserGeography != settings.ConsentGeography)
+        {
+            configuration = new MediationConfiguration(settings.ConsentGeography, country);
+            _configuration = configuration;
+        }
+        return configuration;
+    }
 
     public void LoadRewardedAd(string adUnitId)
     {
@@ -118,13 +132,18 @@ public sealed class StandInAdMediation : IAdMediation
         var settings = Settings;
         int attempt = ++_loads;
         bool fails = attempt <= settings.RewardedLoadFailures || settings.RewardedLoadOutcome == StandInOutcome.Fail;
-        if (settings.RewardedLoadOutcome == StandInOutcome.NeverAnswer && !fails) return;
+        if (settings.RewardedLoadOutcome == StandInOutcome.NeverAnswer && !fails)
+        {
+            Debug.LogWarning("[AdMediation] Stand-in set never to answer rewarded loads: " + adUnitId);
+            return;
+        }
         After(settings.RewardedFillDelay, () =>
         {
             if (State(adUnitId) != UnitState.Loading) return;
             if (fails)
             {
                 _units[adUnitId] = UnitState.Empty;
+                Debug.LogWarning("[AdMediation] Rewarded load failed (no fill): " + adUnitId);
                 OnRewardedLoadFailed?.Invoke(adUnitId, new AdErrorInfo(204, "No fill"));
                 return;
             }
@@ -148,7 +167,12 @@ public sealed class StandInAdMediation : IAdMediation
         if (Settings.RewardedDisplayFails)
         {
             _units[adUnitId] = UnitState.Empty;
-            After(0f, () => OnRewardedDisplayFailed?.Invoke(adUnitId, new AdErrorInfo(-4205, "The video could not be shown"), info));
+            bool hiddenToo = Settings.RewardedHiddenAfterDisplayFailure;
+            After(0f, () =>
+            {
+                OnRewardedDisplayFailed?.Invoke(adUnitId, new AdErrorInfo(-4205, "The video could not be shown"), info);
+                if (hiddenToo) OnRewardedHidden?.Invoke(adUnitId, info);
+            });
             return;
         }
         _units[adUnitId] = UnitState.Showing;

@@ -11,8 +11,6 @@ namespace Engine;
 /// </summary>
 public sealed class StandInHeaderBidding : IHeaderBidding
 {
-    public const string MediationNetworkName = "MAX";
-
     public StandInCallLog Log { get; } = new();
 
     public bool IsInitialized { get; private set; }
@@ -79,6 +77,7 @@ public sealed class StandInHeaderBidding : IHeaderBidding
             switch (settings.HeaderBiddingOutcome)
             {
                 case StandInOutcome.NeverAnswer:
+                    Debug.LogWarning("[HeaderBidding] Stand-in set never to answer: " + SlotId);
                     return;
                 case StandInOutcome.Fail:
                     StandInClock.After(settings.HeaderBiddingDelay, static r => ((Request)r!).Fail("No bid"), this);

@@ -21,7 +21,11 @@ public sealed class StandInSocialNetwork : ISocialNetwork
         _started = true;
         _onHideGame = onHideGame;
         var settings = Services.Settings;
-        if (settings.SocialInitOutcome == StandInOutcome.NeverAnswer) return;
+        if (settings.SocialInitOutcome == StandInOutcome.NeverAnswer)
+        {
+            Debug.LogWarning("[SocialNetwork] Stand-in set never to finish starting");
+            return;
+        }
         bool succeeds = settings.SocialInitOutcome == StandInOutcome.Succeed;
         StandInClock.After(settings.SocialInitDelay, _ =>
         {
