@@ -83,6 +83,8 @@ public sealed class SettingManagerTests : SettingsTestBase
     [Fact]
     public void TheMusicSwitchPausesAndResumesTheRunningMusic()
     {
+        // The host registers the WAV loader at boot; a test booting the hub alone does it itself.
+        AudioClipLoader.Register();
         BootWith(Config(music: true), music: true);
         var sound = Hub.soundManager!;
         sound.PlayMusic("Theme");
