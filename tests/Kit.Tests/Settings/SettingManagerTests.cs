@@ -243,6 +243,14 @@ public sealed class SettingManagerTests : SettingsTestBase
     }
 
     [Fact]
+    public void TheFlagFollowsALanguageSetElsewhere()
+    {
+        Boot();
+        Hub.i18nManager!.SetLanguage("IT");
+        Assert.Equal("IT", Settings.bLang!.GetComponent<Image>()!.sprite!.name);
+    }
+
+    [Fact]
     public void OneTableGivesNoLanguageButton()
     {
         BootWith(Config(), ("I18n/EN.json", "{\"A\": \"a\"}"));
