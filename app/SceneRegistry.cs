@@ -1,0 +1,29 @@
+using System;
+using System.Collections.Generic;
+
+namespace App;
+
+/// <summary>Scene names for --scene and what builds them: the scene's own name, what must be registered before
+/// the start-up hooks run (the game's code-built resources), and the builder.</summary>
+public static class SceneRegistry
+{
+    public const string Main = "main";
+
+    public sealed record Entry(string SceneName, Action? Prepare, Action Build);
+
+    public static readonly Dictionary<string, Entry> Scenes = new(StringComparer.Ordinal)
+    {
+        [Main] = new(TalvexCorp.MainSceneBuilder.SceneName, TalvexCorp.GameBoot.RegisterResources, TalvexCorp.MainSceneBuilder.Build),
+        [Desktop.UiGalleryScene.Name] = new(Desktop.UiGalleryScene.Name, null, Desktop.UiGalleryScene.Build),
+        ["primitives"] = new(Desktop.Scenes.PrimitivesScene.Name, null, Desktop.Scenes.PrimitivesScene.Build),
+        [Desktop.UiWorldScene.Name] = new(Desktop.UiWorldScene.Name, null, Desktop.UiWorldScene.Build),
+    };
+
+    /// <summary>Registers what the scene needs, runs the start-up hooks and builds the scene.</summary>
+    public static void Boot(string name)
+    {
+        var e = Scenes[name];
+        e.Prepare?.Invoke();
+        Engine.EngineHost.Boot(Program.Assemblies(), e.SceneName, e.Build);
+    }
+}

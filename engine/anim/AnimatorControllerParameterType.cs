@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum AudioRolloffMode { Logarithmic = 0, Linear = 1, Custom = 2 }

@@ -1,0 +1,44 @@
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>A silent backend that records what was asked of it (tests; machines without an audio device).
+/// Kinds: "play", "oneshot", "stop", "pause", "unpause".</summary>
+public sealed class NullAudioBackend : IAudioBackend
+{
+    public readonly List<AudioEvent> events = new();
+    private int _nextVoice;
+
+    /// <summary>Last mix parameters per source (volume, pitch, pan), as set every frame.</summary>
+    public readonly Dictionary<AudioSource, (float volume, float pitch, float pan)> parameters = new();
+
+    public void Play(AudioSource source, AudioClip clip, bool loop, float time, float volume, float pitch, float pan)
+        => events.Add(new AudioEvent("play", source.gameObject.name, clip.name, loop, volume, pitch, pan));
+
+    public int PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch, float pan)
+    {
+        events.Add(new AudioEvent("oneshot", source.gameObject.name, clip.name, false, volume, pitch, pan));
+        return _nextVoice++;
+    }
+
+    public void Stop(AudioSource source) => events.Add(new AudioEvent("stop", source.gameObject.name, "", false, 0, 0, 0));
+
+    public void StopVoice(int voice) { }
+
+    public void Pause(AudioSource source) => events.Add(new AudioEvent("pause", source.gameObject.name, "", false, 0, 0, 0));
+
+    public void UnPause(AudioSource source) => events.Add(new AudioEvent("unpause", source.gameObject.name, "", false, 0, 0, 0));
+
+    public void SetParameters(AudioSource source, float volume, float pitch, float pan) => parameters[source] = (volume, pitch, pan);
+
+    public void SetVoiceParameters(int voice, float volume, float pitch, float pan) { }
+
+    public void Update() { }
+
+    public int Count(string kind)
+    {
+        int n = 0;
+        for (int i = 0; i < events.Count; i++) if (events[i].kind == kind) n++;
+        return n;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine;
+
+public enum CameraClearFlags
+{
+    /// <summary>The sky gradient of <see cref="RenderSettings"/>.</summary>
+    Skybox,
+    SolidColor,
+    Depth,
+    Nothing,
+}
