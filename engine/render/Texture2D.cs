@@ -87,6 +87,34 @@ public sealed class Texture2D : Object
         }
     }
 
+    /// <summary>Every pixel, row by row from the bottom (a new array; empty for a texture loaded by path).</summary>
+    public Color[] GetPixels()
+    {
+        if (_pixels is null) return Array.Empty<Color>();
+        var colors = new Color[_width * _height];
+        for (int i = 0; i < colors.Length; i++)
+            colors[i] = new Color32(_pixels[i * 4], _pixels[i * 4 + 1], _pixels[i * 4 + 2], _pixels[i * 4 + 3]);
+        return colors;
+    }
+
+    /// <summary>Copies <paramref name="colors"/> (row by row from the bottom); a wrong length is logged and ignored.</summary>
+    public void SetPixels(Color[] colors)
+    {
+        if (_pixels is null || colors is null || colors.Length != _width * _height)
+        {
+            Debug.LogWarning($"Texture2D.SetPixels on '{name}': expected {_width * _height} colours");
+            return;
+        }
+        for (int i = 0; i < colors.Length; i++)
+        {
+            Color32 c = colors[i];
+            _pixels[i * 4] = c.r;
+            _pixels[i * 4 + 1] = c.g;
+            _pixels[i * 4 + 2] = c.b;
+            _pixels[i * 4 + 3] = c.a;
+        }
+    }
+
     public void Apply() => _version++;
 
     private static Texture2D? s_white;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Engine;
 
 /// <summary>
@@ -79,6 +80,58 @@ public static class ZqGameObjectExtensions
     {
         GameObject go = that.AddGameObject(string.IsNullOrEmpty(n) ? typeof(T).Name : n);
         return go.AddComponent<T>();
+    }
+
+    /// <summary>A new child with an interface rectangle of size (x, y), at the parent's origin with unit scale.</summary>
+    public static GameObject AddGameObjectRT(this GameObject that, string n, float x = 100, float y = 100)
+    {
+        var go = new GameObject(n);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(that.transform, false);
+        rt.localPosition = Vector3.Zero;
+        rt.localScale = Vector3.One;
+        rt.sizeDelta = new Vector2(x, y);
+        return go;
+    }
+
+    /// <summary>A new rectangle child carrying a <typeparamref name="T"/>, named after the type when no name is given.</summary>
+    public static T AddGameObjectRT<T>(this GameObject that, string? n = "", float x = 100, float y = 100) where T : Component
+    {
+        GameObject go = that.AddGameObjectRT(string.IsNullOrEmpty(n) ? typeof(T).Name : n, x, y);
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>Puts <paramref name="mat"/> in every material slot of every renderer from this object down (its own twice).</summary>
+    public static void ChangeAllMaterial(this GameObject that, Material mat)
+    {
+        foreach (Renderer r in that.GetComponents<Renderer>()) r.ChangeAllMaterial(mat);
+        foreach (Renderer r in that.GetComponentsInChildren<Renderer>()) r.ChangeAllMaterial(mat);
+    }
+
+    /// <summary>
+    /// Fades every image and text from this object down to the opacity <paramref name="fade"/> over
+    /// <paramref name="time"/> seconds. The object's own image and text are handled twice, so the second pass
+    /// completes their first tween at once: only the descendants fade over time.
+    /// </summary>
+    public static void FadeAll(this GameObject that, float fade, float time)
+    {
+        Image? image = that.GetComponent<Image>();
+        if (image is not null) FadeGraphic(image, fade, time);
+        Text? text = that.GetComponent<Text>();
+        if (text is not null) FadeGraphic(text, fade, time);
+        foreach (Image i in that.GetComponentsInChildren<Image>()) FadeGraphic(i, fade, time);
+        foreach (Text t in that.GetComponentsInChildren<Text>()) FadeGraphic(t, fade, time);
+    }
+
+    private static void FadeGraphic(Graphic g, float fade, float time)
+    {
+        Tweens.Kill(g, complete: true);
+        Tweens.To(g, static x => x.color.a, static (x, a) =>
+        {
+            Color c = x.color;
+            c.a = a;
+            x.color = c;
+        }, fade, time);
     }
 
     /// <summary>The layer of the object and of every descendant, active or not.</summary>
