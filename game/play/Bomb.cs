@@ -9,4 +9,8 @@ public class Bomb : ZqBehaviour
 
     /// <summary>Every bomb that woke up; emptied whenever the arena is replaced.</summary>
     public static List<Bomb> _bombs = new();
+
+    public void UpdateTimerDisplays()
+    {
+    }
 }
