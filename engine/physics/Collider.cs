@@ -82,11 +82,11 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract bool BuildShapes(Vector3 absScale, List<RigidBodyShape> shapes, out Vector3 localCenter, out Quaternion localRotation);
 
-    /// <summary>Marks the shapes for a rebuild before the next step (size or centre changed).</summary>
+    /// <summary>Size or centre changed: the shapes are made again (at once, or after the step when it runs).</summary>
     internal void MarkDirty()
     {
         _dirty = true;
-        if (_worldIndex >= 0) PhysicsWorld.MarkCollidersDirty();
+        if (_worldIndex >= 0) PhysicsWorld.Rebuild(this);
     }
 
     internal void WarnOnce(string message)

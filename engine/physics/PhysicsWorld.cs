@@ -88,6 +88,12 @@ internal static partial class PhysicsWorld
 
     internal static void MarkCollidersDirty() => s_collidersDirty = true;
 
+    internal static void Rebuild(Collider c)
+    {
+        if (s_stepping) { s_collidersDirty = true; return; }
+        Build(c);
+    }
+
     // ---- registration -------------------------------------------------------------------------
 
     internal static void Register(Collider c)
