@@ -1,10 +1,112 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Reflection;
+using Engine;
+
 namespace App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "--bench" && args[1] == "engine") return Bench.EngineBench.Run();
-        return 0;
+        var cl = CommandLine.Parse(args, out string? error);
+        if (cl is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.GamesApiStubPort is not null)
+        {
+            Console.WriteLine("not available yet");
+            return 0;
+        }
+        switch (cl.Bench)
+        {
+            case "engine": return Bench.EngineBench.Run();
+            case "physics": return Bench.PhysicsBench.Run();
+            case "render": return Bench.RenderBench.Run(cl);
+            case "startup": return Bench.StartupBench.Run(cl);
+        }
+        InputScript? script = null;
+        if (cl.InputScript is not null)
+        {
+            script = LoadScript(cl.InputScript, out string? why);
+            if (script is null)
+            {
+                Console.Error.WriteLine(why);
+                return 2;
+            }
+        }
+        Prepare(cl);
+        var build = SceneRegistry.Builders[cl.Scene];
+        void Boot() => EngineHost.Boot(Assemblies(), cl.Scene, build);
+        if (cl.Headless) return RunHeadless(cl, script, Boot);
+        var options = new Desktop.DesktopHostOptions
+        {
+            FixedDeltaTime = cl.FixedDt,
+            MaxFrames = cl.Frames,
+            InputScript = script,
+        };
+        if (cl.Screenshot is not null && cl.Transparent)
+        {
+            // The last frame is drawn again without the sky.
+            string path = cl.Screenshot;
+            int frames = cl.Frames;
+            options.AfterFrame = f => { if (frames > 0 && f == frames) Desktop.Screenshot.Capture(path, true); };
+        }
+        else options.ScreenshotPath = cl.Screenshot;
+        return Desktop.DesktopHost.Run(options, Boot);
+    }
+
+    /// <summary>Seed and data folder, before anything reads them.</summary>
+    internal static void Prepare(CommandLine cl)
+    {
+        if (cl.Seed is int seed) Engine.Random.InitState(seed);
+        if (cl.DataDir is not null)
+        {
+            // Preferences live in the data folder; the log goes next to them.
+            Application.SetDataPath(cl.DataDir);
+            try
+            {
+                Directory.CreateDirectory(Application.persistentDataPath);
+                Engine.Debug.OpenFileSink(Path.Combine(Application.persistentDataPath, LogFileName));
+            }
+            catch (Exception e) { Console.Error.WriteLine("cannot use the data folder \"" + cl.DataDir + "\": " + e.Message); }
+        }
+    }
+
+    public const string LogFileName = "fuse-tag.log";
+
+    internal static InputScript? LoadScript(string path, out string? why)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (Exception e)
+        {
+            why = "input script \"" + path + "\": cannot read: " + e.Message;
+            return null;
+        }
+        var s = InputScript.Parse(lines, out string? err);
+        why = s is null ? "input script \"" + path + "\": " + err : null;
+        return s;
+    }
+
+    internal static IReadOnlyList<Assembly> Assemblies()
+    {
+        var list = new List<Assembly> { typeof(GameObject).Assembly };
+        foreach (var name in new[] { "Kit", "Game" })
+        {
+            try { list.Add(Assembly.Load(name)); }
+            catch (Exception) { }
+        }
+        return list;
+    }
+
+    private static int RunHeadless(CommandLine cl, InputScript? script, Action boot)
+    {
+        if (cl.Screenshot is not null) Engine.Debug.LogWarning("[App] --headless has no window: no screenshot will be written to \"" + cl.Screenshot + "\"");
+        return Desktop.HeadlessHost.Run(cl.Frames, cl.FixedDt, script, boot);
     }
 }

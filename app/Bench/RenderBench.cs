@@ -1,0 +1,41 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace App.Bench;
+
+/// <summary>600 frames at 540 x 1170 with vsync off over the chosen scene plus 150 UI elements; prints the median
+/// frame rate and the 99th percentile frame time (after 30 warm-up frames).</summary>
+public static class RenderBench
+{
+    private const int Warmup = 30;
+    private const int Frames = 600;
+
+    public static int Run(CommandLine cl)
+    {
+        Program.Prepare(cl);
+        var times = new double[Frames];
+        var clock = new Stopwatch();
+        int n = 0;
+        var options = new Desktop.DesktopHostOptions
+        {
+            VSync = false,
+            FixedDeltaTime = cl.FixedDt,
+            MaxFrames = Warmup + Frames,
+            AfterFrame = f =>
+            {
+                if (f > Warmup && n < Frames) times[n++] = clock.Elapsed.TotalMilliseconds;
+                clock.Restart();
+            },
+        };
+        var build = SceneRegistry.Builders[cl.Scene];
+        int rc = Desktop.DesktopHost.Run(options, () => Engine.EngineHost.Boot(Program.Assemblies(), cl.Scene, () => { build(); BenchHud.Build(); }));
+        if (rc != 0 || n == 0) return rc != 0 ? rc : 1;
+        Array.Sort(times, 0, n);
+        double median = times[n / 2];
+        double p99 = times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)];
+        Console.WriteLine("fps_median=" + (1000.0 / median).ToString("F1", CultureInfo.InvariantCulture));
+        Console.WriteLine("frame_ms_p99=" + p99.ToString("F2", CultureInfo.InvariantCulture));
+        return 0;
+    }
+}

@@ -1,0 +1,27 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace App.Bench;
+
+/// <summary>Milliseconds from process start to the first drawn frame of the main scene.</summary>
+public static class StartupBench
+{
+    public static int Run(CommandLine cl)
+    {
+        Program.Prepare(cl);
+        double ms = -1;
+        var options = new Desktop.DesktopHostOptions
+        {
+            MaxFrames = 1,
+            AfterFrame = f =>
+            {
+                if (f == 1) ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            },
+        };
+        int rc = Desktop.DesktopHost.Run(options, () => Engine.EngineHost.Boot(Program.Assemblies(), SceneRegistry.Main, SceneRegistry.Builders[SceneRegistry.Main]));
+        if (rc != 0) return rc;
+        Console.WriteLine("startup_ms=" + ms.ToString("F0", CultureInfo.InvariantCulture));
+        return 0;
+    }
+}

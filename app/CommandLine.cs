@@ -1,0 +1,74 @@
+using System;
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The app's flags. Parsing never throws: an unknown flag or a bad value gives an error text.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
+        "               [--input-script FILE] [--scene main|ui-gallery|primitives] [--bench engine|physics|render|startup]\n" +
+        "               [--games-api-stub PORT]";
+
+    public bool Headless;
+    public int Frames;
+    public float FixedDt;
+    public int? Seed;
+    public string? DataDir;
+    public string? Screenshot;
+    public bool Transparent;
+    public string? InputScript;
+    public string Scene = SceneRegistry.Main;
+    public string? Bench;
+    public int? GamesApiStubPort;
+
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--transparent": c.Transparent = true; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Frames) || c.Frames < 1) { error = "--frames needs a whole number of frames (1 or more)"; return null; }
+                    break;
+                case "--fixed-dt":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out c.FixedDt) || !float.IsFinite(c.FixedDt) || c.FixedDt <= 0f || c.FixedDt > 1f) { error = "--fixed-dt needs seconds per frame (above 0, at most 1)"; return null; }
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    c.Seed = seed;
+                    break;
+                case "--data-dir": c.DataDir = Value(); if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
+                case "--screenshot": c.Screenshot = Value(); if (string.IsNullOrWhiteSpace(c.Screenshot)) { error = "--screenshot needs a file path"; return null; } break;
+                case "--input-script": c.InputScript = Value(); if (string.IsNullOrWhiteSpace(c.InputScript)) { error = "--input-script needs a file"; return null; } break;
+                case "--scene":
+                    c.Scene = Value() ?? "";
+                    if (!SceneRegistry.Builders.ContainsKey(c.Scene)) { error = "unknown scene \"" + c.Scene + "\""; return null; }
+                    break;
+                case "--bench":
+                    c.Bench = Value();
+                    if (c.Bench is not ("engine" or "physics" or "render" or "startup")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
+                    break;
+                case "--games-api-stub":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) || port < 0 || port > 65535) { error = "--games-api-stub needs a port number"; return null; }
+                    c.GamesApiStubPort = port;
+                    break;
+                default:
+                    error = "unknown flag \"" + a + "\"";
+                    return null;
+            }
+        }
+        return c;
+    }
+}

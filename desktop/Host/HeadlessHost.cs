@@ -1,0 +1,41 @@
+using System;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>The windowless run: the same frame loop stepped at a fixed delta by <see cref="HeadlessDriver"/>,
+/// with input from a script, on a 540 x 1170 screen; nothing is drawn.</summary>
+public static class HeadlessHost
+{
+    private static bool s_quitRequested;
+    private static readonly Action s_onQuit = RequestQuit;
+
+    public static void RequestQuit() => s_quitRequested = true;
+
+    /// <summary>Runs <paramref name="frames"/> frames (0: until the application quits) and shuts down.</summary>
+    public static int Run(int frames, float fixedDeltaTime, InputScript? script, Action boot)
+    {
+        UISystem.EnsureRegistered();
+        AudioSystem.EnsureRegistered();
+        Engine.Screen.SetSize(540, 1170);
+        s_quitRequested = false;
+        var driver = new HeadlessDriver(fixedDeltaTime > 0f ? fixedDeltaTime : 1f / 60f);
+        Application.QuitRequested += s_onQuit;
+        try
+        {
+            boot();
+            for (int f = 0; frames == 0 || f < frames; f++)
+            {
+                if (EngineLoop.IsQuitting || s_quitRequested) break;
+                script?.Feed(Time.unscaledTimeAsDouble, Engine.Screen.width, Engine.Screen.height);
+                driver.Step();
+            }
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+            Application.QuitRequested -= s_onQuit;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,94 @@
+using System;
+using System.IO;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The UI's faces: DejaVu Sans regular, bold, oblique and bold oblique from the system fonts, rasterised once at
+/// <see cref="BaseSize"/> pixels with mipmaps (labels are drawn from about a third of that size up to twice it).
+/// Without a TrueType font, raylib's built-in font serves every style and one line is logged.
+/// </summary>
+internal static class FontSet
+{
+    public const int BaseSize = 64;
+    private const string FontRoot = "/usr/share/fonts";
+
+    private static Font s_regular, s_bold, s_italic, s_boldItalic;
+    private static bool s_loaded;
+    private static bool s_trueType;
+
+    public static bool IsTrueType => s_trueType;
+
+    public static void Load()
+    {
+        if (s_loaded) return;
+        s_loaded = true;
+        var cps = Codepoints();
+        string? regular = Find("DejaVuSans.ttf");
+        string? bold = Find("DejaVuSans-Bold.ttf");
+        if (regular is null && bold is null)
+        {
+            Engine.Debug.LogWarning("[Desktop] no TrueType font (DejaVuSans) under " + FontRoot + "; using raylib's built-in font");
+            s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
+            return;
+        }
+        s_regular = LoadFace(regular ?? bold!, cps);
+        s_bold = bold is null ? s_regular : LoadFace(bold, cps);
+        string? italic = Find("DejaVuSans-Oblique.ttf");
+        string? boldItalic = Find("DejaVuSans-BoldOblique.ttf");
+        s_italic = italic is null ? s_regular : LoadFace(italic, cps);
+        s_boldItalic = boldItalic is null ? s_bold : LoadFace(boldItalic, cps);
+        s_trueType = s_regular.Texture.Id != 0;
+        if (!s_trueType)
+        {
+            Engine.Debug.LogWarning("[Desktop] could not load " + regular + "; using raylib's built-in font");
+            s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
+        }
+    }
+
+    public static Font Get(Engine.FontStyle style)
+    {
+        if (!s_loaded) Load();
+        return style switch
+        {
+            Engine.FontStyle.Bold => s_bold,
+            Engine.FontStyle.Italic => s_italic,
+            Engine.FontStyle.BoldAndItalic => s_boldItalic,
+            _ => s_regular,
+        };
+    }
+
+    private static Font LoadFace(string path, int[] cps)
+    {
+        var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+        if (f.Texture.Id == 0) return Raylib.GetFontDefault();
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return f;
+    }
+
+    private static string? Find(string file)
+    {
+        string direct = Path.Combine(FontRoot, "truetype", "dejavu", file);
+        if (File.Exists(direct)) return direct;
+        try
+        {
+            if (!Directory.Exists(FontRoot)) return null;
+            foreach (var p in Directory.EnumerateFiles(FontRoot, file, SearchOption.AllDirectories)) return p;
+        }
+        catch (Exception) { }
+        return null;
+    }
+
+    /// <summary>ASCII, Latin-1 and Latin Extended-A (the game's languages), and common punctuation.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new System.Collections.Generic.List<int>(400);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x25B6, 0x25BC };
+        list.AddRange(extra);
+        return list.ToArray();
+    }
+}

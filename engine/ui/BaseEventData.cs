@@ -1,0 +1,12 @@
+namespace Engine;
+
+public class BaseEventData
+{
+    public bool used { get; private set; }
+
+    public void Use() => used = true;
+
+    public void Reset() => used = false;
+
+    public GameObject? selectedObject => EventSystem.current.currentSelectedGameObject;
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum InputScriptAction { Click, Down, Up, Move, Key }

@@ -1,0 +1,91 @@
+using System;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Conversions between screen pixels (origin bottom left), rect-local points and canvases. Screen-space
+/// canvases live in screen pixels, so for them the camera argument is ignored; world-space canvases and 3D points
+/// go through the camera hooks the scene renderer installs.</summary>
+public static class RectTransformUtility
+{
+    /// <summary>World point to screen pixels through a camera (null: the main camera). Installed by the renderer;
+    /// without it world X and Y are taken as pixels.</summary>
+    public static Func<Object?, Vector3, Vector3>? worldToScreenHook;
+
+    /// <summary>Screen pixels to a world ray (origin, direction) through a camera. Installed by the renderer.</summary>
+    public static Func<Object?, Vector2, (Vector3 origin, Vector3 direction)>? screenPointToRayHook;
+
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Object? cam, out Vector2 localPoint)
+    {
+        localPoint = default;
+        if (rect is null || !rect) return false;
+        rect.SyncChain();
+        if (IsWorldSpace(rect))
+        {
+            if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, cam, out var world)) return false;
+            var l = rect.InverseTransformPoint(world);
+            localPoint = new Vector2(l.X, l.Y);
+            return true;
+        }
+        var p = rect.InverseTransformPoint(new Vector3(screenPoint.X, screenPoint.Y, 0f));
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return false;
+        localPoint = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Object? cam, out Vector3 worldPoint)
+    {
+        worldPoint = default;
+        if (rect is null || !rect) return false;
+        if (!IsWorldSpace(rect) || screenPointToRayHook is null)
+        {
+            worldPoint = new Vector3(screenPoint.X, screenPoint.Y, rect.position.Z);
+            return true;
+        }
+        var (origin, dir) = screenPointToRayHook(cam, screenPoint);
+        var normal = rect.TransformDirection(Vector3.UnitZ);
+        float denom = Vector3.Dot(normal, dir);
+        if (MathF.Abs(denom) < 1e-6f) return false;
+        float t = Vector3.Dot(rect.position - origin, normal) / denom;
+        if (t < 0f) return false;
+        worldPoint = origin + dir * t;
+        return true;
+    }
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) => RectangleContainsScreenPoint(rect, screenPoint, null);
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Object? cam)
+        => ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local) && rect.rect.Contains(local);
+
+    public static Vector2 WorldToScreenPoint(Object? cam, Vector3 worldPoint)
+    {
+        var s = worldToScreenHook is null ? worldPoint : worldToScreenHook(cam, worldPoint);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A 3D world point (seen through <paramref name="cam"/>) as a local point of <paramref name="rect"/> on a screen-space canvas.</summary>
+    public static bool WorldToLocalPointInRectangle(RectTransform rect, Vector3 worldPoint, Object? cam, out Vector2 localPoint)
+    {
+        var screen = WorldToScreenPoint(cam, worldPoint);
+        return ScreenPointToLocalPointInRectangle(rect, screen, null, out localPoint);
+    }
+
+    /// <summary>Screen pixels into the coordinates of a canvas's root rectangle.</summary>
+    public static Vector2 ScreenToCanvasPoint(Canvas canvas, Vector2 screenPoint)
+    {
+        ScreenPointToLocalPointInRectangle((RectTransform)canvas.transform, screenPoint, null, out var local);
+        return local;
+    }
+
+    public static Rect PixelAdjustRect(RectTransform rect, Canvas canvas) => rect.rect;
+
+    private static bool IsWorldSpace(RectTransform rect)
+    {
+        for (var t = (Transform)rect; t is not null; t = t._parent)
+        {
+            var c = t._gameObject.GetComponent<Canvas>();
+            if (c is not null && c.isActiveAndEnabled && c.IsDrawRoot) return c.renderMode == RenderMode.WorldSpace;
+        }
+        return false;
+    }
+}
