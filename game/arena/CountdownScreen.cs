@@ -19,7 +19,7 @@ public class CountdownScreen : ZqBehaviour
     private static readonly WaitForSeconds Step = new(StepDuration);
 
     /// <summary>The big label that shows the count.</summary>
-    public TextLabel? countdownDisplay;
+    public Text? countdownDisplay;
 
     /// <summary>The home menu's queue screen, hidden when the count starts.</summary>
     public GameObject? queueScreen;
@@ -31,6 +31,11 @@ public class CountdownScreen : ZqBehaviour
         if (queueScreen)
         {
             queueScreen!.SetActive(false);
+        }
+        Cam? rig = cam;
+        if (rig)
+        {
+            rig!.GoToPlayerCam();
         }
         Bomb? bomb = Bomb.instance;
         if (bomb)

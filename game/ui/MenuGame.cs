@@ -16,31 +16,41 @@ public class MenuGame : AMenu
 
     private static readonly string[] CountTexts = BuildCountTexts();
 
+    /// <summary>Leaves the match for the home screen.</summary>
+    public Button? bBack;
+
     /// <summary>The display's bomb-indicator group; the tutorial hides it.</summary>
     public GameObject? bombIndicator;
 
     /// <summary>Fires the carried power-up; its first child pulses while one is ready.</summary>
-    public Transform? powerupButton;
+    public Button? powerupButton;
 
     /// <summary>The carried power-up's icon on the button.</summary>
-    public GameObject? powerupIcon;
+    public Image? powerupIcon;
 
-    public TextLabel? playerCountDisplay;
+    public Text? playerCountDisplay;
 
     /// <summary>Announces a bot's explosion; hidden by a scale of zero.</summary>
-    public TextLabel? explosionDisplay;
-
-    [SerializeField] private bool _powerupInteractable;
+    public Text? explosionDisplay;
 
     private Action? _shrinkBanner;
-
-    /// <summary>Whether the power-up button takes clicks.</summary>
-    public bool powerupInteractable => _powerupInteractable;
 
     protected override void Awake()
     {
         base.Awake();
         _shrinkBanner = ShrinkBanner;
+    }
+
+    protected override void Start()
+    {
+        if (bBack)
+        {
+            bBack!.onClick.AddListener(OnBackPressed);
+        }
+        if (powerupButton)
+        {
+            powerupButton!.onClick.AddListener(UsePowerUp);
+        }
     }
 
     public override void Display()
@@ -62,14 +72,14 @@ public class MenuGame : AMenu
     {
         if (powerupIcon)
         {
-            powerupIcon!.SetActive(false);
+            powerupIcon!.gameObject.SetActive(false);
         }
-        _powerupInteractable = false;
-        Transform? button = powerupButton;
-        if (button is null || !button)
+        if (powerupButton is null || !powerupButton)
         {
             return;
         }
+        powerupButton.interactable = false;
+        Transform button = powerupButton.transform;
         if (button.childCount > 0)
         {
             Transform inner = button.GetChild(0);
@@ -88,6 +98,7 @@ public class MenuGame : AMenu
         {
             analytics.AddCustomEvent((int)Game.CustomEvent.PickupUse, 1);
         }
+        // The character's power-up slot comes with the power-ups; until then there is nothing to fire.
         ResetPowerupButton();
     }
 
@@ -108,7 +119,7 @@ public class MenuGame : AMenu
         {
             ShowAliveCount();
         }
-        TextLabel? banner = explosionDisplay;
+        Text? banner = explosionDisplay;
         if (banner is null || !banner)
         {
             return;
