@@ -45,15 +45,18 @@ public static class EngineBench
 
         const int frames = 1000;
         var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
+        long allocated = 0;
         for (int i = 0; i < frames; i++)
         {
+            // Counted around the frame alone, so the bench's own bookkeeping is not charged to the loop.
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             driver.Step();
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         Console.WriteLine($"alloc_bytes_per_frame: {allocated / (double)frames:0.##}");
         Console.WriteLine($"frame_us_median: {times[frames / 2]:0.0}");

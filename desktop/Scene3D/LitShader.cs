@@ -81,6 +81,18 @@ void main()
 
     public void SetFloat(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 
+    // Per-draw values, sent only when they change: most materials share them and each upload costs a call.
+    private Vector4 _uv = new(float.NaN);
+    private Vector3 _emission = new(float.NaN);
+    private float _lit = float.NaN;
+
+    public void SetSurface(Vector4 uvTransform, Vector3 emission, float lit)
+    {
+        if (uvTransform != _uv) { _uv = uvTransform; SetVec4(UvTransform, uvTransform); }
+        if (emission != _emission) { _emission = emission; SetVec3(Emission, emission); }
+        if (lit != _lit) { _lit = lit; SetFloat(Lit, lit); }
+    }
+
     public void Unload()
     {
         if (Shader.Id != 0) Raylib.UnloadShader(Shader);

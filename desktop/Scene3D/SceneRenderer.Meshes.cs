@@ -15,9 +15,7 @@ public static partial class SceneRenderer
         s_material.Maps[0].Color = RlConvert.Color(m.color);
         var scale = m.mainTextureScale;
         var offset = m.mainTextureOffset;
-        s_shader.SetVec4(s_shader.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        s_shader.SetVec3(s_shader.Emission, RlConvert.Vec3(m.emissionColor));
-        s_shader.SetFloat(s_shader.Lit, m.lit ? 1f : 0f);
+        s_shader.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), RlConvert.Vec3(m.emissionColor), m.lit ? 1f : 0f);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, s_material, model);
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -35,6 +33,8 @@ public static partial class SceneRenderer
             var world = r.transform.localToWorldMatrix;
             // Objects scaled to nothing (hidden by scale) draw nothing and cast no shadow.
             if (MathF.Abs(world.GetDeterminant()) < 1e-12f) continue;
+            var box = MeshRenderer.TransformBounds(mesh.bounds, world);
+            if (!s_frustum.Sees(box)) continue;
             var model = RlConvert.Model(world);
             int slots = Math.Max(1, r.MaterialCountRaw);
             for (int s = 0; s < slots; s++)
@@ -47,7 +47,7 @@ public static partial class SceneRenderer
                 }
                 DrawMeshWith(gpu, mat, model);
             }
-            if (r.shadowCasting) AddShadow(r.bounds, r.shadowSize);
+            if (r.shadowCasting) AddShadow(box, r.shadowSize);
         }
     }
 
@@ -93,32 +93,32 @@ public static partial class SceneRenderer
         s_shadows[s_shadowCount++] = new ShadowItem { X = b.center.X, Z = b.center.Z, Radius = radius * (1f + MathF.Max(0f, height) * 0.15f), Alpha = alpha };
     }
 
+    // All shadows go into one batch as flat quads carrying a soft round texture: one draw call for any number.
     private static void DrawShadows()
     {
-        if (s_shadowCount == 0 || !s_meshes.TryGet(s_shadowDisc, out var disc)) return;
+        if (s_shadowCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        var shadowMat = ShadowMaterial;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(s_shadow.Id);
         float y = RenderSettings.shadowGroundHeight + 0.015f;
         for (int i = 0; i < s_shadowCount; i++)
         {
             ref var s = ref s_shadows[i];
-            shadowMat.color = new Engine.Color(0.05f, 0.07f, 0.15f, s.Alpha);
-            var world = Matrix4x4.CreateScale(s.Radius, 1f, s.Radius) * Matrix4x4.CreateTranslation(s.X, y, s.Z);
-            DrawMeshWith(disc, shadowMat, RlConvert.Model(world));
+            var c = RlConvert.Color(new Engine.Color(0.05f, 0.07f, 0.15f, s.Alpha));
+            float r = s.Radius;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Vertex(new Vector3(s.X - r, y, s.Z - r), c, 0f, 0f);
+            Vertex(new Vector3(s.X + r, y, s.Z - r), c, 1f, 0f);
+            Vertex(new Vector3(s.X + r, y, s.Z + r), c, 1f, 1f);
+            Vertex(new Vector3(s.X - r, y, s.Z + r), c, 0f, 1f);
+            Rlgl.End();
         }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         s_shadowCount = 0;
-    }
-
-    private static Engine.Material? s_shadowMaterial;
-
-    private static Engine.Material ShadowMaterial
-    {
-        get
-        {
-            if (s_shadowMaterial is null || !s_shadowMaterial)
-                s_shadowMaterial = new Engine.Material("Unlit/Shadow") { transparent = true, name = "GroundShadow" };
-            return s_shadowMaterial;
-        }
     }
 }

@@ -21,12 +21,27 @@ public static partial class SceneRenderer
     private static readonly GpuTextureCache s_textures = new();
     private static Raylib_cs.Texture2D s_white;
     private static Raylib_cs.Texture2D s_dot;
-    private static Engine.Mesh s_shadowDisc = null!;
+    private static Raylib_cs.Texture2D s_shadow;
     private static TransparentItem[] s_transparent = new TransparentItem[64];
     private static int s_transparentCount;
     private static ShadowItem[] s_shadows = new ShadowItem[64];
     private static int s_shadowCount;
     private static int s_frame;
+
+    private static ViewFrustum s_frustum;
+    private static Camera3D s_lastCamera;
+    private static bool s_hasCamera;
+
+    /// <summary>
+    /// The raylib camera of the last frame drawn (already mirrored), for drawing more world-space things
+    /// (canvases) in BeginMode3D; false when no main camera was drawn. Points handed to raylib with it must be
+    /// mirrored the same way: negate z.
+    /// </summary>
+    internal static bool TryGetLastCamera(out Camera3D camera)
+    {
+        camera = s_lastCamera;
+        return s_hasCamera;
+    }
 
     private static Vector3 s_camPos;     // engine space
     private static Vector3 s_camForward; // engine space
@@ -49,6 +64,7 @@ public static partial class SceneRenderer
         if (!EnsureInitialised()) return;
         var cam = Engine.Camera.main;
         if (background) DrawBackground(cam, width, height);
+        s_hasCamera = false;
         if (cam is null) return;
 
         var ct = cam.transform;
@@ -64,22 +80,37 @@ public static partial class SceneRenderer
             FovY = cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
             Projection = cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+        s_frustum = new ViewFrustum(cam);
+        s_lastCamera = camera;
+        s_hasCamera = true;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         Raylib.BeginMode3D(camera);
-        SetFrameUniforms();
         s_transparentCount = 0;
         s_shadowCount = 0;
-
-        DrawOpaque(cam.cullingMask);
-        DrawShadows();
-        DrawTransparent();
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        DrawLines(cam.cullingMask);
-        DrawParticles(cam.cullingMask, right, up);
-
-        Raylib.EndMode3D();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        try
+        {
+            SetFrameUniforms();
+            DrawOpaque(cam.cullingMask);
+            DrawShadows();
+            DrawTransparent();
+            DrawLines(cam.cullingMask);
+            DrawParticles(cam.cullingMask, Vector3.Transform(Vector3.UnitX, rot), up);
+        }
+        catch (Exception e)
+        {
+            // A broken object must not take the window down; once is enough to find it.
+            Engine.Debug.LogOnce("SceneRenderer.Draw", DebugLevel.Error, "Drawing the scene failed: " + e);
+        }
+        finally
+        {
+            Rlgl.SetTexture(0);
+            Raylib.EndMode3D();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            for (int i = 0; i < s_transparentCount; i++) s_transparent[i].Material = null!;
+            s_transparentCount = 0;
+            s_shadowCount = 0;
+        }
 
         if (++s_frame % 300 == 0)
         {
@@ -95,6 +126,7 @@ public static partial class SceneRenderer
         s_meshes.Clear();
         s_textures.Clear();
         if (s_dot.Id != 0) Raylib.UnloadTexture(s_dot);
+        if (s_shadow.Id != 0) Raylib.UnloadTexture(s_shadow);
         s_shader.Unload();
         s_initialised = false;
     }
@@ -124,44 +156,14 @@ public static partial class SceneRenderer
         s_dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(s_dot, TextureFilter.Bilinear);
-        s_shadowDisc = BuildShadowDisc();
+        // Shadow: dark in the middle, fading out smoothly to nothing at the rim.
+        var shadow = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        s_shadow = Raylib.LoadTextureFromImage(shadow);
+        Raylib.UnloadImage(shadow);
+        Raylib.SetTextureFilter(s_shadow, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(s_shadow, TextureWrap.Clamp);
         s_initialised = true;
         return true;
-    }
-
-    // A unit disc in the ground plane, opaque in the middle and fading to nothing at the rim.
-    private static Engine.Mesh BuildShadowDisc()
-    {
-        const int segments = 32;
-        var v = new Vector3[segments * 2 + 1];
-        var c = new Engine.Color[v.Length];
-        var t = new int[segments * 9];
-        v[0] = Vector3.Zero;
-        c[0] = new Engine.Color(1f, 1f, 1f, 1f);
-        for (int i = 0; i < segments; i++)
-        {
-            float a = i / (float)segments * MathF.Tau;
-            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            v[1 + i] = dir * 0.55f;
-            c[1 + i] = new Engine.Color(1f, 1f, 1f, 0.8f);
-            v[1 + segments + i] = dir;
-            c[1 + segments + i] = new Engine.Color(1f, 1f, 1f, 0f);
-        }
-        int k = 0;
-        for (int i = 0; i < segments; i++)
-        {
-            int inner0 = 1 + i, inner1 = 1 + (i + 1) % segments;
-            int outer0 = 1 + segments + i, outer1 = 1 + segments + (i + 1) % segments;
-            // Clockwise from above: the disc faces up.
-            t[k++] = 0; t[k++] = inner1; t[k++] = inner0;
-            t[k++] = inner0; t[k++] = inner1; t[k++] = outer1;
-            t[k++] = inner0; t[k++] = outer1; t[k++] = outer0;
-        }
-        var mesh = new Engine.Mesh("ShadowDisc") { vertices = v, colors = c, triangles = t };
-        var n = new Vector3[v.Length];
-        for (int i = 0; i < n.Length; i++) n[i] = Vector3.UnitY;
-        mesh.normals = n;
-        return mesh;
     }
 
     private static void DrawBackground(Engine.Camera? cam, int w, int h)

@@ -6,10 +6,12 @@ namespace Engine;
 /// Keys sorted by time with cubic Hermite segments. Outside the first and last key the curve holds the
 /// end values. An infinite tangent on either side of a segment makes it a step (holds the left key).
 /// </summary>
+[Serializable]
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
-    private int _count;
+    // Stored fields, so a curve on a template survives Instantiate and the record JSON.
+    [SerializeField] private Keyframe[] _keys;
+    [SerializeField] private int _count;
 
     public AnimationCurve()
     {

@@ -6,10 +6,13 @@ namespace Engine;
 /// Colour over t in [0,1] from separate colour and alpha keys (each list sorted by time, evaluated on its
 /// own). A new gradient is opaque white. Outside the first and last key the end values hold.
 /// </summary>
+[System.Serializable]
 public sealed class Gradient
 {
-    private GradientColorKey[] _colorKeys;
-    private GradientAlphaKey[] _alphaKeys;
+    // Stored fields, so a gradient on a template survives Instantiate and the record JSON.
+    [SerializeField] private GradientColorKey[] _colorKeys;
+    [SerializeField] private GradientAlphaKey[] _alphaKeys;
+    [SerializeField] private GradientMode _mode = GradientMode.Blend;
 
     public Gradient()
     {
@@ -17,7 +20,11 @@ public sealed class Gradient
         _alphaKeys = new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f) };
     }
 
-    public GradientMode mode { get; set; } = GradientMode.Blend;
+    public GradientMode mode
+    {
+        get => _mode;
+        set => _mode = value;
+    }
 
     /// <summary>A copy of the colour keys, sorted by time.</summary>
     public GradientColorKey[] colorKeys

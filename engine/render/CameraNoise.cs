@@ -5,11 +5,12 @@ namespace Engine;
 /// <summary>
 /// Shake for the <see cref="VirtualCamera"/> on the same object: smooth noise on position (world units,
 /// camera axes) and rotation (degrees about the camera's x, y, z), scaled by <see cref="AmplitudeGain"/> and
-/// sped up by <see cref="FrequencyGain"/>. The same seed and time always give the same shake.
+/// sped up by <see cref="FrequencyGain"/>. The same seed and time always give the same shake. The gain starts
+/// at 0 (still): a shake raises it and brings it back down.
 /// </summary>
 public sealed class CameraNoise : Component
 {
-    [SerializeField] private float _amplitudeGain = 1f;
+    [SerializeField] private float _amplitudeGain;
     [SerializeField] private float _frequencyGain = 1f;
     [SerializeField] private Vector3 _positionAmplitude = new(0.06f, 0.06f, 0f);
     [SerializeField] private Vector3 _rotationAmplitude = new(0.4f, 0.4f, 0.2f);

@@ -39,14 +39,14 @@ public static class PrimitiveMeshes
 
     private static Mesh Build(PrimitiveType type) => type switch
     {
-        PrimitiveType.Sphere => CreateSphere(0.5f, 32, 20),
-        PrimitiveType.Capsule => CreateCapsule(0.5f, 2f, 32, 10),
-        PrimitiveType.Cylinder => CreateCylinder(0.5f, 2f, 32),
-        PrimitiveType.Cone => CreateCone(0.5f, 1f, 32),
+        PrimitiveType.Sphere => CreateSphere(0.5f, 24, 16),
+        PrimitiveType.Capsule => CreateCapsule(0.5f, 2f, 24, 6),
+        PrimitiveType.Cylinder => CreateCylinder(0.5f, 2f, 24),
+        PrimitiveType.Cone => CreateCone(0.5f, 1f, 24),
         PrimitiveType.Plane => CreatePlane(10f, 10f, 10),
         PrimitiveType.Quad => CreateQuad(1f, 1f),
-        PrimitiveType.Torus => CreateTorus(0.5f, 0.2f, 32, 16),
-        PrimitiveType.RoundedBox => CreateRoundedBox(Vector3.One, 0.15f, 4),
+        PrimitiveType.Torus => CreateTorus(0.5f, 0.2f, 24, 12),
+        PrimitiveType.RoundedBox => CreateRoundedBox(Vector3.One, 0.15f, 3),
         _ => CreateBox(Vector3.One),
     };
 

@@ -276,7 +276,8 @@ public sealed partial class SoundManager : BaseManager
         SoundElement element = Instantiate(pfSoundElement!, transform);
         if (element.audioSource is null || !element.audioSource)
         {
-            Debug.LogError("[SOUNDMANAGER] The sound element template has no audio source");
+            // A set-up fault, not a per-play one: said once, then every effect stays silent.
+            Debug.LogOnce("soundmanager-element-template", DebugLevel.Error, "[SOUNDMANAGER] The sound element template has no audio source");
             Destroy(element.gameObject);
             return null;
         }

@@ -16,9 +16,9 @@ public sealed class SoundResourcesManager : MonoBehaviour
 
     protected override void Awake()
     {
-        // A missing folder or a clip that fails to load is logged once by the loader and left out:
-        // the game goes on without that sound.
-        WavClipLoader.EnsureRegistered();
+        // The engine reads .wav files as clips once its loader is registered at boot. A missing
+        // folder or a clip that fails to load is logged by the resources and left out: the game
+        // goes on without that sound.
         effects = AResourcesManager.LoadDictionary<AudioClip>(EffectsFolder);
         musics = AResourcesManager.LoadDictionary<AudioClip>(MusicsFolder);
     }

@@ -96,6 +96,32 @@ public class InstantiateTests : EngineTestBase
         Assert.Single(h1.record.names);
     }
 
+    public class Curves : MonoBehaviour
+    {
+        public AnimationCurve curve = new();
+        public Gradient gradient = new();
+    }
+
+    [Fact]
+    public void Curves_and_gradients_survive_cloning_by_value()
+    {
+        var template = Template.Build("t", root =>
+        {
+            var c = root.AddComponent<Curves>();
+            c.curve = AnimationCurve.Linear(0, 0, 1, 10);
+            c.gradient.SetKeys(new[] { new GradientColorKey(Color.red, 0), new GradientColorKey(Color.blue, 1) },
+                new[] { new GradientAlphaKey(1, 0), new GradientAlphaKey(0, 1) });
+            c.gradient.mode = GradientMode.Fixed;
+        });
+        var src = template.GetComponent<Curves>()!;
+        var clone = Object.Instantiate(template).GetComponent<Curves>()!;
+        Assert.NotSame(src.curve, clone.curve);
+        Assert.Equal(5f, clone.curve.Evaluate(0.5f), 3);
+        Assert.Equal(GradientMode.Fixed, clone.gradient.mode);
+        Assert.Equal(Color.blue.b, clone.gradient.Evaluate(0.9f).b);
+        Assert.Equal(0f, clone.gradient.Evaluate(1f).a);
+    }
+
     [Fact]
     public void Instantiate_places_under_parent_and_at_pose()
     {

@@ -253,6 +253,24 @@ public class CameraRigTests : EngineTestBase
     }
 
     [Fact]
+    public void Look_at_turns_a_fixed_camera_towards_its_target_and_ignores_a_destroyed_one()
+    {
+        var target = new GameObject("Target").transform;
+        target.position = new Vector3(5f, 0f, 5f);
+        var v = MakeVcam("Watcher", new Vector3(0f, 5f, 0f), 10);
+        v.LookAt = target;
+        Driver.Step();
+
+        var toTarget = Vector3.Normalize(target.position - _camera.transform.position);
+        MathAssert.Near(toTarget, _camera.transform.forward, 1e-4f);
+        MathAssert.Near(new Vector3(0f, 5f, 0f), _camera.transform.position);
+
+        Object.DestroyImmediate(target.gameObject);
+        Driver.Step();
+        MathAssert.Near(Vector3.UnitZ, _camera.transform.forward, 1e-4f);
+    }
+
+    [Fact]
     public void Output_lens_follows_the_virtual_camera()
     {
         var v = MakeVcam("Wide", Vector3.Zero, 10);

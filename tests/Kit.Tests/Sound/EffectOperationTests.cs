@@ -158,6 +158,24 @@ public sealed class EffectOperationTests : SoundWorld
     }
 
     [Fact]
+    public void A_sound_element_template_without_a_source_is_reported_once_and_plays_nothing()
+    {
+        CreateHub();
+        Sound.pfSoundElement = Template.Build("Broken", root => root.AddComponent<TalvexCorp.Norvane.SoundElement>())
+            .GetComponent<TalvexCorp.Norvane.SoundElement>();
+        using var cap = Debug.Capture();
+
+        Assert.Null(Sound.PlayEffect("Bomb"));
+        Driver.Step(3);
+        Assert.Null(Sound.PlayEffect("Bomb"));
+        Driver.Step(1);
+
+        Assert.Equal(1, cap.Count(DebugLevel.Error, "[SOUNDMANAGER] The sound element template has no audio source"));
+        Assert.Equal(new[] { "SoundResourcesManager" }, ChildNames());
+        Assert.Empty(Backend.events);
+    }
+
+    [Fact]
     public void The_manager_builds_its_object_tree_when_created()
     {
         CreateHub();

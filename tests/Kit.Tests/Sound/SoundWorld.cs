@@ -14,6 +14,12 @@ public abstract class SoundWorld : EngineWorld
     private readonly string _shippedRoot;
     private FixtureSounds? _fixture;
 
+    static SoundWorld()
+    {
+        // Done by the boot in the game; the resources are never reset in this assembly, so once is enough.
+        AudioClipLoader.Register();
+    }
+
     protected SoundWorld()
     {
         AudioBackend.Current = Backend;
