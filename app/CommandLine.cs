@@ -61,7 +61,7 @@ public sealed class CommandLine
                     if (c.Bench is not ("engine" or "physics" or "render" or "startup")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
                 case "--games-api-stub":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) || port < 0 || port > 65535) { error = "--games-api-stub needs a port number"; return null; }
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }
                     c.GamesApiStubPort = port;
                     break;
                 default:

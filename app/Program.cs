@@ -17,11 +17,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (cl.GamesApiStubPort is not null)
-        {
-            Console.WriteLine("not available yet");
-            return 0;
-        }
+        if (cl.GamesApiStubPort is int port) return GamesApiStub.Run(port);
         switch (cl.Bench)
         {
             case "engine": return Bench.EngineBench.Run();

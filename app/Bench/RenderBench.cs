@@ -17,6 +17,7 @@ public static class RenderBench
         var times = new double[Frames];
         var clock = new Stopwatch();
         int n = 0;
+        long allocStart = 0, allocEnd = 0;
         var options = new Desktop.DesktopHostOptions
         {
             VSync = false,
@@ -25,6 +26,8 @@ public static class RenderBench
             AfterFrame = f =>
             {
                 if (f > Warmup && n < Frames) times[n++] = clock.Elapsed.TotalMilliseconds;
+                if (f == Warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
+                allocEnd = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
             },
         };
@@ -36,6 +39,7 @@ public static class RenderBench
         double p99 = times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)];
         Console.WriteLine("fps_median=" + (1000.0 / median).ToString("F1", CultureInfo.InvariantCulture));
         Console.WriteLine("frame_ms_p99=" + p99.ToString("F2", CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_frame=" + ((allocEnd - allocStart) / Math.Max(1, n - 1)).ToString(CultureInfo.InvariantCulture));
         return 0;
     }
 }

@@ -173,15 +173,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         foreach (var pair in _main)
         {
             var v = pair.Value;
+            if (!pair.Key) { _scratch.Add(pair.Key!); continue; }
             if (!v.Active || v.Paused || Raylib.IsSoundPlaying(v.Alias)) continue;
             if (v.Loop && pair.Key is not null && pair.Key) Raylib.PlaySound(v.Alias);
             else _scratch.Add(pair.Key!);
         }
         for (int i = 0; i < _scratch.Count; i++)
         {
-            var v = _main[_scratch[i]];
+            var key = _scratch[i];
+            var v = _main[key];
+            if (!key)
+            {
+                // The source was destroyed: free its voice.
+                Raylib.StopSound(v.Alias);
+                Raylib.UnloadSoundAlias(v.Alias);
+                _main.Remove(key);
+                continue;
+            }
             v.Active = false;
-            _main[_scratch[i]] = v;
+            _main[key] = v;
         }
     }
 

@@ -55,6 +55,8 @@ public static class UiGalleryScene
         MakeToggle(panel, "Music", new Vector2(270f, 230f), false);
         MakeDropdown(panel, new Vector2(0f, 40f));
         MakeInput(panel, new Vector2(0f, -150f));
+        var kb = UiWidgets.Button("Keyboard Button", panel, center, new Vector2(0f, -290f), new Vector2(520f, 100f), "KEYBOARD", new Color(0.55f, 0.4f, 0.9f, 1f), 48);
+        kb.onClick.AddListener(OpenKeyboard);
 
         // Icons row.
         var icons = UiWidgets.Rect("Icons", root, center, new Vector2(0f, -250f), new Vector2(1120f, 200f));
@@ -154,6 +156,8 @@ public static class UiGalleryScene
     }
 
     private static void OnPlay() => PlayClicks++;
+
+    private static void OpenKeyboard() => TouchScreenKeyboard.Open("", TouchScreenKeyboardType.Default, true, false, false, false, "Type a name", 16);
 
     private static void MakeToggle(Transform parent, string label, Vector2 pos, bool on)
     {

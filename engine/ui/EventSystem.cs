@@ -104,6 +104,13 @@ public sealed class EventSystem
         p.scrollDelta = Input.mouseScrollDelta;
         _lastPosition = pos;
         _hasLast = true;
+        if (TouchScreenKeyboard.AnyVisible)
+        {
+            // The on-screen keyboard is modal: the UI under it takes no pointer events while it is up.
+            _overUi = true;
+            if (Input.GetMouseButtonUp(0)) Release(p, null);
+            return;
+        }
         var hit = RaycastFirst(pos);
         p.pointerCurrentRaycast = hit;
         var target = hit.gameObject;
@@ -117,6 +124,7 @@ public sealed class EventSystem
             if (target is not null) ExecuteEvents.Enter(ExecuteEvents.GetEventHandler<IPointerEnterHandler>(target), p);
         }
 
+        if (p.scrollDelta != Vector2.Zero && target is not null) ExecuteEvents.Scroll(ExecuteEvents.GetEventHandler<IScrollHandler>(target), p);
         if (Input.GetMouseButtonDown(0)) Press(p, target);
         if (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) Move(p);
         if (Input.GetMouseButtonUp(0)) Release(p, target);

@@ -33,6 +33,7 @@ public static class ExecuteEvents
     internal static void Drag(GameObject? go, PointerEventData d) { var h = go is null ? null : FindOn<IDragHandler>(go); if (h is not null) Guard(h, d, 4); }
     internal static void EndDrag(GameObject? go, PointerEventData d) { var h = go is null ? null : FindOn<IEndDragHandler>(go); if (h is not null) Guard(h, d, 5); }
     internal static void Enter(GameObject? go, PointerEventData d) { var h = go is null ? null : FindOn<IPointerEnterHandler>(go); if (h is not null) Guard(h, d, 6); }
+    internal static void Scroll(GameObject? go, PointerEventData d) { var h = go is null ? null : FindOn<IScrollHandler>(go); if (h is not null) Guard(h, d, 8); }
     internal static void Exit(GameObject? go, PointerEventData d) { var h = go is null ? null : FindOn<IPointerExitHandler>(go); if (h is not null) Guard(h, d, 7); }
 
     private static void Guard(IEventSystemHandler h, PointerEventData d, int kind)
@@ -49,6 +50,7 @@ public static class ExecuteEvents
                 case 5: ((IEndDragHandler)h).OnEndDrag(d); break;
                 case 6: ((IPointerEnterHandler)h).OnPointerEnter(d); break;
                 case 7: ((IPointerExitHandler)h).OnPointerExit(d); break;
+                case 8: ((IScrollHandler)h).OnScroll(d); break;
             }
         }
         catch (Exception e)

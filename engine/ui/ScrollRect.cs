@@ -9,8 +9,11 @@ namespace Engine;
 /// content larger than the view keeps covering it, smaller content stays put at its pivot side. After a drag the
 /// content glides on with <see cref="inertia"/>, slowing by <see cref="decelerationRate"/> per second.
 /// </summary>
-public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    /// <summary>Canvas units moved per wheel notch (times <see cref="scrollSensitivity"/>).</summary>
+    public const float WheelStep = 60f;
+
     public enum MovementType { Unrestricted = 0, Elastic = 1, Clamped = 2 }
 
     public RectTransform? content;
@@ -72,6 +75,19 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         var moved = content.anchoredPosition - _prevPosition;
         if (dt > 0f) _velocity = Vector2.Lerp(_velocity, moved / dt, MathF.Min(1f, dt * 10f));
         _prevPosition = content.anchoredPosition;
+    }
+
+    /// <summary>The mouse wheel: one notch up shows content further up (moves the content down).</summary>
+    public virtual void OnScroll(PointerEventData eventData)
+    {
+        if (!isActiveAndEnabled || content is null || !content) return;
+        var d = eventData.scrollDelta * (WheelStep * scrollSensitivity);
+        var pos = content.anchoredPosition;
+        if (vertical) pos.Y -= d.Y;
+        if (horizontal) pos.X += vertical ? 0f : d.Y;
+        if (horizontal) pos.X -= d.X;
+        _velocity = Vector2.Zero;
+        SetContentPosition(pos);
     }
 
     public virtual void OnEndDrag(PointerEventData eventData)

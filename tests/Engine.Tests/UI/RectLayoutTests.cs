@@ -114,4 +114,24 @@ public class RectLayoutTests : UiTestBase
         Driver.Step();
         Assert.Equal((new Vector2(240, 240), new Vector2(290, 290)), Corners(child));
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4000, 300)]
+    [InlineData(300, 4000)]
+    [InlineData(0, 0)]
+    public void Any_window_size_keeps_a_finite_layout(int w, int h)
+    {
+        var canvas = MakeCanvas("c", 0, 0.5f);
+        var rt = MakeRect("r", canvas.transform, new(0, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(-40, -40));
+        var child = MakeRect("c", rt, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(10, 10), new(80, 80));
+        child.gameObject.AddComponent<Text>().text = "label";
+        Screen.SetSize(w, h);
+        Driver.Step();
+        var (min, max) = Corners(child);
+        Assert.True(float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y));
+        Assert.True(max.X > min.X && max.Y > min.Y);
+        var (pmin, pmax) = Corners(rt);
+        Assert.Equal(Screen.width, pmax.X + pmin.X, 1);
+    }
 }

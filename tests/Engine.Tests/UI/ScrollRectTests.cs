@@ -85,4 +85,17 @@ public class ScrollRectTests : UiTestBase
         Assert.Equal(0, clicks);
         Assert.Equal(150f, content.anchoredPosition.Y, 2);
     }
+
+    [Theory]
+    [InlineData(-2f, 120f)]
+    [InlineData(-100f, 600f)]
+    [InlineData(3f, 0f)]
+    public void The_mouse_wheel_scrolls_within_the_clamp(float notches, float expectedY)
+    {
+        MakeScroll(1000f, out var content);
+        Input.FeedMousePosition(new Vector2(300, 300));
+        Input.FeedScroll(new Vector2(0f, notches));
+        Driver.Step();
+        Assert.Equal(expectedY, content.anchoredPosition.Y, 2);
+    }
 }

@@ -44,4 +44,26 @@ public class TouchScreenKeyboardTests : UiTestBase
         Assert.Equal("k", kb.text);
         Assert.Equal("", f.text);
     }
+
+    [Fact]
+    public void While_the_keyboard_is_up_the_ui_takes_no_clicks()
+    {
+        var c = MakeCanvas("c");
+        var rt = Box("b", c.transform, System.Numerics.Vector2.Zero, new(300, 300));
+        int clicks = 0;
+        rt.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        Driver.Step();
+        var kb = TouchScreenKeyboard.Open("");
+        Input.FeedMousePosition(new System.Numerics.Vector2(624, 1344));
+        Input.FeedMouseButton(0, true);
+        Input.FeedMouseButton(0, false);
+        Driver.Step(2);
+        Assert.Equal(0, clicks);
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        kb.Submit();
+        Input.FeedMouseButton(0, true);
+        Input.FeedMouseButton(0, false);
+        Driver.Step(2);
+        Assert.Equal(1, clicks);
+    }
 }
