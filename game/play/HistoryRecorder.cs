@@ -53,6 +53,13 @@ public class HistoryRecorder : ZqBehaviour
         }
     }
 
+    /// <summary>Replaces the ring and the next slot (for checks of the look-up on known samples).</summary>
+    internal void Seed(Vector3[] samples, int nextIndex)
+    {
+        posHistory = samples;
+        historyIndex = nextIndex;
+    }
+
     public void PauseRecording() => StopAllCoroutines();
 
     public void ResumeRecording() => StartCoroutine(RecordHistory());
