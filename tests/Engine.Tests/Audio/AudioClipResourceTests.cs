@@ -36,7 +36,11 @@ public class AudioClipResourceTests : IDisposable
         using var cap = Debug.Capture();
         var all = Resources.LoadAll<AudioClip>("Sounds/Effects");
         Assert.Equal(new[] { "bomb", "pass" }, Array.ConvertAll(all, a => a.Name));
+        // The damaged file: one line, with the reason.
+        Assert.Single(cap.Lines);
+        Assert.Contains("broken.wav", cap.Lines[0].ToString());
+        Assert.Contains("RIFF", cap.Lines[0].ToString());
         Assert.Null(Resources.Load<AudioClip>("Sounds/Effects/missing"));
-        Assert.NotEmpty(cap.Lines);
+        Assert.Equal(2, cap.Lines.Count);
     }
 }
