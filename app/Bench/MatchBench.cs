@@ -25,6 +25,11 @@ public static class MatchBench
 
     public static int Run()
     {
+        string? shots = Environment.GetEnvironmentVariable("FUSETAG_MATCH_SHOTS");
+        if (!string.IsNullOrEmpty(shots))
+        {
+            return MatchShots.Run(shots);
+        }
         string data = Path.Combine(Path.GetTempPath(), "fusetag-match-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         Application.SetDataPath(data);
