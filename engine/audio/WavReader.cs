@@ -8,16 +8,19 @@ namespace Engine;
 /// file, gives null and one log line.</summary>
 public static class WavReader
 {
+    /// <summary>Reads a file; a file that cannot be used is logged once per path, however often it is asked for.</summary>
     public static AudioClip? Load(string path, string name)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e)
         {
-            Debug.LogWarning($"[Audio] cannot read sound \"{path}\": {e.Message}");
+            Debug.LogOnce("wav " + path, DebugLevel.Warning, $"[Audio] cannot read sound \"{path}\": {e.Message}");
             return null;
         }
-        return Parse(bytes, name, path);
+        if (TryParse(bytes, name, out var clip, out string why)) return clip;
+        Debug.LogOnce("wav " + path, DebugLevel.Warning, $"[Audio] sound \"{path}\" not loaded: {why}");
+        return null;
     }
 
     public static AudioClip? Parse(ReadOnlySpan<byte> b, string name, string source = "")
