@@ -1,0 +1,237 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Ostrand;
+
+namespace TalvexCorp;
+
+/// <summary>
+/// A computer-controlled character. Ten times a second, while a match is played, it picks a destination (the
+/// holder chases the nearest free character, a bot near the bomb flees, the others wander); every frame it
+/// turns its heading towards the planner's direction and walks along it. The planner never moves the bot.
+/// </summary>
+public class Bot : BombCharacter
+{
+    private static readonly WaitForSeconds PathWait = new(BotBrain.PathInterval);
+
+    /// <summary>The fastest the heading may turn, in degrees per second.</summary>
+    public float rotationSpeed = 300f;
+
+    private NavMeshAgent? _agent;
+    [SerializeField] private Vector3 _destination;
+    [SerializeField] private bool _isGoingToRandomPos;
+    private Quaternion _smoothedRotation = Quaternion.Identity;
+
+    // Pooled per bot: the arena's list as positions and bomb flags for the chase choice.
+    private Vector3[] _positions = new Vector3[Game.PLAYER_COUNT];
+    private bool[] _holding = new bool[Game.PLAYER_COUNT];
+    private bool[] _gone = new bool[Game.PLAYER_COUNT];
+
+    /// <summary>A bot that means to walk but has barely moved for this long is blocked (cornered or jammed).</summary>
+    public const float StuckTime = 0.6f;
+
+    /// <summary>How long a blocked bot wanders to a fresh point instead of fleeing or keeping its old point.</summary>
+    public const float UnstickTime = 1.2f;
+
+    private float _stuckFor;
+    private float _unstickUntil = -1f;
+    private Vector3 _lastPosition;
+
+    /// <summary>The destination last given to the planner.</summary>
+    public Vector3 destination => _destination;
+
+    public bool isGoingToRandomPos => _isGoingToRandomPos;
+
+    protected override void Start()
+    {
+        base.Start();
+        _agent = GetComponent<NavMeshAgent>();
+        if (_agent)
+        {
+            _agent!.updatePosition = false;
+            _agent.updateRotation = false;
+            _agent.updateUpAxis = false;
+        }
+        else
+        {
+            Debug.LogError("[Bot] '" + name + "' has no navigation agent; it will stand still");
+        }
+        StartCoroutine(UpdatePath());
+        _smoothedRotation = transform.rotation;
+        if (!HasEntrant)
+        {
+            UsernamesManager? names = UsernamesManager.Instance;
+            if (names)
+            {
+                SetNameText(names!.RandomBotUsername);
+            }
+            OutfitManager? outfits = OutfitManager.instance;
+            if (outfits && outfitLoader)
+            {
+                outfitLoader!.LoadOutfit(outfits!.GetRandomOutfit());
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsPlaying)
+        {
+            return;
+        }
+        NavMeshAgent? agent = _agent;
+        Vector3 desired = agent ? agent!.desiredVelocity : Vector3.Zero;
+        if (!hasBomb)
+        {
+            int count = FillArenaSnapshot(out int self);
+            desired = BotBrain.AvoidAhead(desired, transform.position,
+                new System.ReadOnlySpan<Vector3>(_positions, 0, count), new System.ReadOnlySpan<bool>(_gone, 0, count), self, NavMesh.grid);
+        }
+        moveInput = BotBrain.Steer(ref _smoothedRotation, desired, rotationSpeed * Time.deltaTime);
+        TrackBlocking();
+    }
+
+    // The planner knows the floor, not the other characters: a bot pinned against a wall by another one, or
+    // fleeing into a corner, keeps pushing. After a short while it takes a fresh wander point instead.
+    private void TrackBlocking()
+    {
+        Vector3 p = transform.position;
+        float dt = Time.deltaTime;
+        float expected = moveSpeed * dt;
+        bool pushing = moveInput.LengthSquared() > 0.25f && dt > 0f;
+        float movedSqr = (p - _lastPosition).LengthSquared();
+        _lastPosition = p;
+        _stuckFor = pushing && movedSqr < 0.04f * expected * expected ? _stuckFor + dt : 0f;
+        if (_stuckFor > StuckTime && !hasBomb)
+        {
+            _stuckFor = 0f;
+            _unstickUntil = Time.time + UnstickTime;
+            _isGoingToRandomPos = false;
+        }
+    }
+
+    protected override void OnStateChange(Game.States state)
+    {
+        base.OnStateChange(state);
+        if (!gameObject.activeSelf)
+        {
+            return;
+        }
+        if (state == Game.States.Lose && animator)
+        {
+            animator!.SetTrigger(Animator.CheerParameter);
+        }
+        if (IsPlaying)
+        {
+            StartCoroutine(UpdatePath());
+        }
+    }
+
+    public override void OnExplode()
+    {
+        base.OnExplode();
+        if (emoji)
+        {
+            emoji!.Show(transform.position + new Vector3(0f, 3f, 0f));
+        }
+    }
+
+    /// <summary>Whether the arena's queue gave this bot a tournament entrant (its name and outfit then stay).</summary>
+    protected bool HasEntrant { get; private set; }
+
+    /// <summary>Marks that a tournament entrant's name and outfit were put on this bot before its first frame.</summary>
+    internal void MarkEntrant() => HasEntrant = true;
+
+    private IEnumerator UpdatePath()
+    {
+        while (IsPlaying)
+        {
+            ChooseDestination();
+            NavMeshAgent? agent = _agent;
+            if (agent)
+            {
+                agent!.Warp(transform.position);
+                agent.SetDestination(_destination);
+            }
+            yield return PathWait;
+        }
+    }
+
+    /// <summary>One decision of the path loop; the next destination lands in <see cref="destination"/>.</summary>
+    internal void ChooseDestination()
+    {
+        Vector3 self = transform.position;
+        if (hasBomb)
+        {
+            _destination = GetNearestCharacter().transform.position;
+            return;
+        }
+        Vector3 bomb = GetBombPosition();
+        if (Time.time < _unstickUntil || BotBrain.Choose(false, self, bomb) == BotBrain.Intent.Wander)
+        {
+            if (BotBrain.NeedsWanderPoint(_isGoingToRandomPos, _destination, self))
+            {
+                _isGoingToRandomPos = true;
+                _destination = BotBrain.WanderPoint(Engine.Random.insideUnitCircle);
+            }
+            return;
+        }
+        _isGoingToRandomPos = false;
+        _destination = BotBrain.FleePoint(self, bomb);
+    }
+
+    private BombCharacter GetNearestCharacter()
+    {
+        int count = FillArenaSnapshot(out int self);
+        if (count == 0)
+        {
+            return this;
+        }
+        List<BombCharacter> list = game!.map!.playerList;
+        int index = BotBrain.NearestIndex(
+            new System.ReadOnlySpan<Vector3>(_positions, 0, count),
+            new System.ReadOnlySpan<bool>(_holding, 0, count),
+            self);
+        return index >= 0 && index < count ? list[index] : this;
+    }
+
+    /// <summary>Copies the arena's list into the pooled arrays: positions, bomb flags, and characters no longer in play.</summary>
+    private int FillArenaSnapshot(out int self)
+    {
+        self = -1;
+        Game? controller = game;
+        Map? arena = controller ? controller!.map : null;
+        if (!arena)
+        {
+            return 0;
+        }
+        List<BombCharacter> list = arena!.playerList;
+        if (_positions.Length < list.Count)
+        {
+            _positions = new Vector3[list.Count];
+            _holding = new bool[list.Count];
+            _gone = new bool[list.Count];
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            BombCharacter c = list[i];
+            bool present = c && c.gameObject.activeInHierarchy;
+            _positions[i] = c ? c.transform.position : Vector3.Zero;
+            _holding[i] = !c || c.HasBomb();
+            _gone[i] = !present;
+            if (ReferenceEquals(c, this))
+            {
+                self = i;
+            }
+        }
+        return list.Count;
+    }
+
+    private static Vector3 GetBombPosition()
+    {
+        Bomb? bomb = Bomb.instance;
+        return bomb ? bomb!.transform.position : new Vector3(float.MaxValue / 4f, 0f, 0f);
+    }
+}
