@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine;
@@ -10,4 +11,10 @@ public interface IAppAnalytics
 
     /// <summary>Logs one event; <paramref name="parameters"/> may be null for an event without parameters.</summary>
     void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null);
+
+    /// <summary>
+    /// Checks (and where it can, fixes) what the service needs on the device. <paramref name="continuation"/>
+    /// gets whether everything is available and may run on a worker thread.
+    /// </summary>
+    void CheckAndFixDependencies(Action<bool> continuation);
 }

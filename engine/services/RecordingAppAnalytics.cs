@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.Threading;
 
 namespace Engine;
 
@@ -12,7 +14,13 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
     private readonly List<RecordedEvent> _events = new();
     private readonly JsonLinesLog _log = new(FileName);
 
-    public bool CollectionEnabled { get; private set; }
+    private int _collectionEnabled;
+    private int _dependencyChecks;
+
+    /// <summary>Written by the dependency check's continuation, which may run on a worker thread.</summary>
+    public bool CollectionEnabled => Volatile.Read(ref _collectionEnabled) != 0;
+
+    public int DependencyCheckCount => Volatile.Read(ref _dependencyChecks);
 
     public string FilePath => _log.FilePath;
 
@@ -22,7 +30,22 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
         get { lock (_events) return _events.ToArray(); }
     }
 
-    public void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+    public void SetCollectionEnabled(bool enabled) => Volatile.Write(ref _collectionEnabled, enabled ? 1 : 0);
+
+    /// <summary>Answers on a worker thread after <see cref="StandInSettings.DependencyCheckDelay"/>: available, unavailable (a failure) or never.</summary>
+    public void CheckAndFixDependencies(Action<bool> continuation)
+    {
+        Interlocked.Increment(ref _dependencyChecks);
+        var settings = Services.Settings;
+        if (continuation is null) return;
+        if (settings.DependencyCheckOutcome == StandInOutcome.NeverAnswer)
+        {
+            Debug.LogWarning("[AppAnalytics] Stand-in set never to finish the dependency check: collection stays off");
+            return;
+        }
+        bool available = settings.DependencyCheckOutcome == StandInOutcome.Succeed;
+        StandInClock.AfterOnWorker(settings.DependencyCheckDelay, _ => continuation(available));
+    }
 
     public void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine;
@@ -26,6 +27,17 @@ public sealed class RecordingAttribution : IAttribution
 
     public string FilePath => _log.FilePath;
 
+    public int DeepLinkRequests { get; private set; }
+
+    /// <summary>The paid impressions the service read from the ad-mediation service: the ad unit and the revenue.</summary>
+    public IReadOnlyList<(string AdUnit, double Revenue)> Impressions
+    {
+        get { lock (_impressions) return _impressions.ToArray(); }
+    }
+
+    private readonly List<(string AdUnit, double Revenue)> _impressions = new();
+    private IAdMediation? _impressionSource;
+
     /// <summary>The names of the events sent while connected, oldest first.</summary>
     public IReadOnlyList<string> Events
     {
@@ -53,6 +65,39 @@ public sealed class RecordingAttribution : IAttribution
     {
         Consent = consent;
         _log.Append("consent", consent ? "opt_in" : "opt_out", s_none);
+    }
+
+    /// <summary>
+    /// Answers on a worker thread after <see cref="StandInSettings.DeepLinkDelay"/> with a copy of
+    /// <see cref="StandInSettings.DeepLink"/>; a failure answers with an empty dictionary.
+    /// </summary>
+    public void GetDeferredDeeplink(Action<IReadOnlyDictionary<string, string>> callback)
+    {
+        DeepLinkRequests++;
+        _log.Append("deeplink_request", "", s_none);
+        var settings = Services.Settings;
+        if (callback is null) return;
+        if (settings.DeepLinkOutcome == StandInOutcome.NeverAnswer)
+        {
+            Debug.LogWarning("[Attribution] Stand-in set never to answer the deferred deep link");
+            return;
+        }
+        var answer = settings.DeepLinkOutcome == StandInOutcome.Succeed && settings.DeepLink is not null
+            ? new Dictionary<string, string>(settings.DeepLink)
+            : new Dictionary<string, string>();
+        StandInClock.AfterOnWorker(settings.DeepLinkDelay, _ => callback(answer));
+    }
+
+    public void SubscribeAdImpressions(IAdMediation mediation)
+    {
+        if (mediation is null || ReferenceEquals(mediation, _impressionSource)) return;
+        _impressionSource = mediation;
+        mediation.OnRewardedRevenuePaid += OnImpression;
+    }
+
+    private void OnImpression(string adUnit, AdInfo info)
+    {
+        lock (_impressions) _impressions.Add((adUnit, info.Revenue));
     }
 
     public int Count(string name)

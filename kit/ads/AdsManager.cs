@@ -1,31 +1,63 @@
+using System;
+using System.Collections.Generic;
 using Engine;
 
 namespace TalvexCorp.Norvane;
 
 /// <summary>
-/// The ad layer's place on the hub, with the fields the session analytics and the debug window read.
-/// Starting the ad-mediation service and rewarded videos come with the ad work.
+/// The ad layer: starts the ad-mediation service once per run when an ad unit key is configured and
+/// offers rewarded videos through it. No interstitial or banner is ever loaded or shown. While a video
+/// is on screen the time scale is 0 and the music is paused; the time scale in force when it appeared
+/// comes back when it closes.
 /// </summary>
 [ExecutionOrder(-10)]
-public sealed class AdsManager : BaseManager
+public sealed partial class AdsManager : BaseManager
 {
+    public const string NotInitWarning = "[Ads] not init";
+    public const string DisableAllLogsParameter = "disable_all_logs";
+    private const float LoadRetryDelay = 2f;
+
     public bool isConsentFlowShown;
     public int consentFlowStatus;
 
     [SerializeField] private bool _rewardedVisible;
     [SerializeField] private bool _interstitialVisible;
 
+    /// <summary>The callback kept by the last <see cref="ShowRewarded"/>, until a video's end answers it.</summary>
+    public Action<bool>? aRewarded;
+
+    [SerializeField] private bool _finishRewarded;
+
     /// <summary>Written by the debug window; no interstitial is ever shown, so nothing reads it.</summary>
     public float delayInterstitialOverride = -1;
+
+    [SerializeField] private bool _isEnableRewarded;
+    private MediationConfiguration? _sdkConfiguration;
+    [SerializeField] private float _onDisplayTimeScale;
+
+    private IAdMediation? _mediation;
+    [SerializeField] private bool _started;
+    private MediationConfiguration? _initBeforeStart;
+
+    private Action<MediationConfiguration>? _onSdkInitialized;
+    private Action<string, AdInfo>? _onLoaded;
+    private Action<string, AdReward, AdInfo>? _onReward;
+    private Action<string, AdInfo>? _onHidden;
+    private Action<string, AdErrorInfo>? _onLoadFailed;
+    private Action<string, AdErrorInfo, AdInfo>? _onDisplayFailed;
+    private Action<string, AdInfo>? _onDisplayed;
+    private Action<string, AdInfo>? _onClicked;
+    private Action<string, AdInfo>? _onRevenueSession;
+    private Action<string, AdInfo>? _onRevenueBucket;
+    private static readonly Action<AdErrorInfo?> s_consentFlowDone = static _ => { };
 
     /// <summary>The maker's privacy-policy page: the configuration's deployment setting.</summary>
     public static string DATA_PRIVACY_URL
     {
         get
         {
-            var hub = Hub;
-            var config = hub is null ? null : hub.zqConfig;
-            return config is not null && config ? config.privacyPolicyUrl ?? "" : "";
+            var config = Config();
+            return config is null ? "" : config.privacyPolicyUrl ?? "";
         }
     }
 
@@ -47,5 +79,287 @@ public sealed class AdsManager : BaseManager
     {
         var hub = Hub;
         if (hub is not null) hub.adsManager = this;
+        if (GetInterstitialKey().Length == 0 && GetRewardedKey().Length == 0 && GetBannerKey().Length == 0)
+        {
+            ZqConfig.LogWarning(NotInitWarning);
+            return;
+        }
+        InitMax();
+    }
+
+    protected override void Start()
+    {
+        _started = true;
+        // The service may report itself up before the first frame (the hub's included) has run: the
+        // attribution start then waits until here, so the hub's launch listener is in place.
+        var early = _initBeforeStart;
+        _initBeforeStart = null;
+        if (early is not null) CompleteInit(early);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Unsubscribe();
+    }
+
+    /// <summary>
+    /// Shows a rewarded video when one is ready. <paramref name="action"/> gets true when the reward was
+    /// earned, false otherwise; with no video ready it gets false before this returns false.
+    /// </summary>
+    public bool ShowRewarded(Action<bool>? action)
+    {
+        aRewarded = action;
+        bool ready = IsRewardedAdReady();
+        if (ready)
+        {
+            var sound = SoundManagerOrNull();
+            if (sound is not null) sound.PauseMusic();
+            _finishRewarded = false;
+            _mediation!.ShowRewardedAd(GetRewardedKey());
+        }
+        else
+        {
+            action?.Invoke(false);
+        }
+        return ready;
+    }
+
+    public bool IsRewardedAdReady()
+    {
+        var mediation = _mediation;
+        return _isEnableRewarded && mediation is not null && mediation.IsRewardedAdReady(GetRewardedKey());
+    }
+
+    public bool IsRewardBasedVideo() => IsRewardedAdReady();
+
+    public bool IsInterstitialOrRewardedVisible() => rewardedVisible || interstitialVisible;
+
+    /// <summary>No interstitial is ever shown: runs <paramref name="action"/> at once and returns false; <paramref name="delay"/> and <paramref name="force"/> change nothing.</summary>
+    public bool ShowInterstitial(Action? action = null, float delay = -1, bool force = false)
+    {
+        action?.Invoke();
+        return false;
+    }
+
+    /// <summary>
+    /// The settings screen's privacy button: the mediation service's consent flow inside the GDPR
+    /// geography, the privacy page elsewhere, and also while the service has not started (nothing
+    /// known about the user yet).
+    /// </summary>
+    public void DisplayGDPR()
+    {
+        var mediation = _mediation;
+        var configuration = mediation is null ? null : mediation.GetConfiguration();
+        if (configuration is null || configuration.ConsentFlowUserGeography != ConsentFlowGeography.Gdpr)
+        {
+            Application.OpenURL(DATA_PRIVACY_URL);
+            return;
+        }
+        mediation!.ShowConsentFlowForExistingUser(s_consentFlowDone);
+    }
+
+    public void TimeScaleOff()
+    {
+        _onDisplayTimeScale = Time.timeScale;
+        Time.timeScale = 0f;
+    }
+
+    public void TimeScaleOn()
+    {
+        Time.timeScale = _onDisplayTimeScale;
+    }
+
+    private void InitMax()
+    {
+        var mediation = Services.AdMediation;
+        _mediation = mediation;
+        InitAmazon();
+        _onSdkInitialized ??= OnSdkInitializedEvent;
+        mediation.OnSdkInitialized += _onSdkInitialized;
+        var config = Config();
+        mediation.SetUserId(config is null ? SystemInfo.deviceUniqueIdentifier : config.deviceKey);
+        bool verbose = config is not null && (config.activeLogs & ZqConfig.ZqLogCategories.ApplovinMax) != 0;
+        mediation.SetVerboseLogging(verbose);
+        mediation.SetExtraParameter(DisableAllLogsParameter, verbose ? "false" : "true");
+        mediation.Initialize();
+    }
+
+    private void OnSdkInitializedEvent(MediationConfiguration sdkConfiguration)
+    {
+        if (!this) return;
+        if (!_started)
+        {
+            _initBeforeStart = sdkConfiguration;
+            return;
+        }
+        CompleteInit(sdkConfiguration);
+    }
+
+    private void CompleteInit(MediationConfiguration sdkConfiguration)
+    {
+        _sdkConfiguration = sdkConfiguration;
+        var hub = Hub;
+        var mmp = hub is null ? null : hub.mmpManager;
+        if (mmp is not null && mmp) mmp.Init();
+        InitAds();
+    }
+
+    private void InitAds()
+    {
+        LoadRevenueBucket();
+        InitializeRewardedAds();
+    }
+
+    private void InitializeRewardedAds()
+    {
+        var mediation = _mediation;
+        if (mediation is null || GetRewardedKey().Length == 0) return;
+        _isEnableRewarded = true;
+        _onLoaded ??= OnRewardedAdLoadedEvent;
+        _onReward ??= OnRewardedAdReceivedRewardEvent;
+        _onHidden ??= OnRewardedAdHiddenEvent;
+        _onLoadFailed ??= OnRewardedAdLoadFailedEvent;
+        _onDisplayFailed ??= OnRewardedAdFailedToDisplayEvent;
+        _onDisplayed ??= OnRewardedAdDisplayedEvent;
+        _onClicked ??= OnRewardedAdClickedEvent;
+        _onRevenueSession ??= OnRewardedAdRevenuePaidEvent;
+        _onRevenueBucket ??= OnAdRevenuePaidEventFirebase;
+        mediation.OnRewardedLoaded += _onLoaded;
+        mediation.OnRewardedReceivedReward += _onReward;
+        mediation.OnRewardedHidden += _onHidden;
+        mediation.OnRewardedLoadFailed += _onLoadFailed;
+        mediation.OnRewardedDisplayFailed += _onDisplayFailed;
+        mediation.OnRewardedDisplayed += _onDisplayed;
+        mediation.OnRewardedClicked += _onClicked;
+        mediation.OnRewardedRevenuePaid += _onRevenueSession;
+        mediation.OnRewardedRevenuePaid += _onRevenueBucket;
+        LoadRewardedAd();
+    }
+
+    private void Unsubscribe()
+    {
+        var mediation = _mediation;
+        if (mediation is null) return;
+        mediation.OnSdkInitialized -= _onSdkInitialized;
+        mediation.OnRewardedLoaded -= _onLoaded;
+        mediation.OnRewardedReceivedReward -= _onReward;
+        mediation.OnRewardedHidden -= _onHidden;
+        mediation.OnRewardedLoadFailed -= _onLoadFailed;
+        mediation.OnRewardedDisplayFailed -= _onDisplayFailed;
+        mediation.OnRewardedDisplayed -= _onDisplayed;
+        mediation.OnRewardedClicked -= _onClicked;
+        mediation.OnRewardedRevenuePaid -= _onRevenueSession;
+        mediation.OnRewardedRevenuePaid -= _onRevenueBucket;
+        _mediation = null;
+    }
+
+    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+    }
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        _finishRewarded = true;
+    }
+
+    private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
+    {
+        rewardedVisible = false;
+        Time.timeScale = _onDisplayTimeScale;
+        LoadRewardedAd();
+        ResumeMusic();
+        AnswerCaller(_finishRewarded);
+    }
+
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, AdErrorInfo error)
+    {
+        // A delayed call in scaled time: while the game stands at time scale 0 the retry waits.
+        Invoke(nameof(LoadRewardedAd), LoadRetryDelay);
+    }
+
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdErrorInfo error, AdInfo adInfo)
+    {
+        Debug.LogWarning("[Ads] rewarded video not shown: " + Printable(error.Message));
+        LoadRewardedAd();
+        // The caller waits for an answer and the music was paused for the video: both are settled here,
+        // and the time scale too should the service fail after showing the video.
+        if (rewardedVisible)
+        {
+            rewardedVisible = false;
+            Time.timeScale = _onDisplayTimeScale;
+        }
+        ResumeMusic();
+        AnswerCaller(false);
+    }
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
+    {
+        rewardedVisible = true;
+        _onDisplayTimeScale = Time.timeScale;
+        Time.timeScale = 0f;
+        var hub = Hub;
+        var analytics = hub is null ? null : hub.analyticsManager;
+        if (analytics is not null && analytics) analytics.RewardedShow();
+        var data = hub is null ? null : hub.dataManager;
+        if (data is not null && data) data.IncrementRewardedsNb();
+    }
+
+    private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo)
+    {
+        var hub = Hub;
+        var analytics = hub is null ? null : hub.analyticsManager;
+        if (analytics is not null && analytics) analytics.RewardedClick();
+    }
+
+    /// <summary>Answers the kept callback once: a later end of video finds none.</summary>
+    private void AnswerCaller(bool rewarded)
+    {
+        var action = aRewarded;
+        aRewarded = null;
+        if (action is null) return;
+        try
+        {
+            action(rewarded);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private void ResumeMusic()
+    {
+        var sound = SoundManagerOrNull();
+        if (sound is not null) sound.UnPauseMusic();
+    }
+
+    private static SoundManager? SoundManagerOrNull()
+    {
+        var hub = Hub;
+        var sound = hub is null ? null : hub.soundManager;
+        return sound is not null && sound ? sound : null;
+    }
+
+    private static ZqConfig? Config()
+    {
+        var hub = Hub;
+        var config = hub is null ? null : hub.zqConfig;
+        return config is not null && config ? config : null;
+    }
+
+    private static string GetInterstitialKey() => Config()?.AndroidInterstitial ?? "";
+
+    private static string GetRewardedKey() => Config()?.AndroidRewarded ?? "";
+
+    private static string GetBannerKey() => Config()?.AndroidBanner ?? "";
+
+    private static string Printable(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var chars = text.Length > 200 ? text.Substring(0, 200).ToCharArray() : text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (char.IsControl(chars[i])) chars[i] = ' ';
+        return new string(chars);
     }
 }

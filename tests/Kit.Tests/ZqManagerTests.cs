@@ -100,6 +100,8 @@ public sealed class ZqManagerTests : KitTestBase
     public void The_twentieth_launch_is_sent_when_attribution_comes_up_after_the_first_frame(int launch, bool initAfterFirstFrame, int sent)
     {
         PlayerPrefs.SetInt("ZQ_PLAYER_LAUNCH_COUNT1", launch - 1);
+        // Attribution comes up only when this test says: the ad-mediation stand-in never finishes starting.
+        Services.Settings.MediationInitOutcome = StandInOutcome.NeverAnswer;
         var hub = BootHub();
         if (!initAfterFirstFrame) hub.mmpManager!.Init();
         Driver.Step(3);

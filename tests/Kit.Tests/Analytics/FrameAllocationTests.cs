@@ -11,7 +11,8 @@ public sealed class FrameAllocationTests : HubTestBase
         using var silent = RawTcpPeer.Silent();
         BootAndStart(silent.Root + "v", requestLogs: false);
         for (int i = 0; i < 3; i++) Requests.SendGet(Requests.GetUrlEmpty("pending/" + i), static _ => { });
-        Driver.Step(30);
+        // Past the start-up answers of the service stand-ins and the first preferences autosave (1 s).
+        Driver.Step(180);
         // The preferences' once-a-second autosave writes a file; that is the store's cost, not this loop's.
         PlayerPrefs.Save();
 

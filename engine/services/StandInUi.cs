@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Builders for the stand-ins' own screens: a top-most canvas at the reference resolution, rectangles, panels, labels and buttons.</summary>
+internal static class StandInUi
+{
+    /// <summary>Above every game canvas: an outside service's screen covers the game.</summary>
+    public const int SortingOrder = 30000;
+
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static RectTransform Canvas(GameObject go, int sortingOrder = SortingOrder)
+    {
+        var rt = go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.matchWidthOrHeight = 0.5f;
+        return rt;
+    }
+
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    public static RectTransform Stretch(string name, Transform parent, float inset = 0f)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = new Vector2(inset, inset);
+        rt.offsetMax = new Vector2(-inset, -inset);
+        return rt;
+    }
+
+    public static Image Panel(RectTransform rt, Color color, float radius = 0f, bool raycast = false)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
+        image.type = radius > 0f ? Image.Type.Sliced : Image.Type.Simple;
+        image.cornerRadius = radius;
+        image.color = color;
+        image.raycastTarget = raycast;
+        return image;
+    }
+
+    public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
+    {
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = alignment;
+        label.fontStyle = style;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, Color color, Color textColor, int fontSize)
+    {
+        var rt = Rect(name, parent, anchor, position, size);
+        var face = Panel(rt, color, size.Y * 0.5f, raycast: true);
+        Label(Stretch("Label", rt), text, fontSize, textColor);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        return button;
+    }
+}

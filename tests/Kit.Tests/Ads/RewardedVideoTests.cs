@@ -1,0 +1,160 @@
+using System.Collections.Generic;
+using Engine;
+using TalvexCorp.Norvane;
+
+namespace Kit.Tests.Ads;
+
+public sealed class RewardedVideoTests : AdsTestBase
+{
+    public enum Outcome
+    {
+        NotReady,
+        Watched,
+        ClosedEarly,
+        DisplayFailure,
+    }
+
+    public static IEnumerable<object[]> Outcomes()
+    {
+        foreach (float scale in new[] { 1f, 0.3f })
+        {
+            yield return new object[] { Outcome.NotReady, scale, false, false };
+            yield return new object[] { Outcome.Watched, scale, true, true };
+            yield return new object[] { Outcome.ClosedEarly, scale, true, false };
+            yield return new object[] { Outcome.DisplayFailure, scale, true, false };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void Every_outcome_answers_once_and_gives_back_the_time_scale_and_the_music(Outcome outcome, float scale, bool shown, bool rewarded)
+    {
+        if (outcome == Outcome.NotReady) Settings.RewardedFillDelay = 1000f;
+        if (outcome == Outcome.DisplayFailure) Settings.RewardedDisplayFails = true;
+        var hub = outcome == Outcome.NotReady ? Boot() : BootUntilReady();
+        if (outcome == Outcome.NotReady) Driver.Step(5);
+        hub.soundManager!.PlayMusic("Theme");
+        var music = hub.soundManager.GetMusicAudiosource()!;
+        Time.timeScale = scale;
+
+        var answers = new List<bool>();
+        bool returned = hub.adsManager!.ShowRewarded(answers.Add);
+        int answeredBeforeReturn = answers.Count;
+
+        Assert.Equal(shown, returned);
+        if (outcome == Outcome.NotReady)
+        {
+            Assert.Equal(1, answeredBeforeReturn);
+        }
+        else
+        {
+            Assert.Equal(0, answeredBeforeReturn);
+            Assert.False(music.isPlaying);
+        }
+
+        Driver.Step(2);
+        if (outcome is Outcome.Watched or Outcome.ClosedEarly)
+        {
+            Assert.True(AdsLayer.rewardedVisible);
+            Assert.True(AdsLayer.IsInterstitialOrRewardedVisible());
+            Assert.Equal(0f, Time.timeScale);
+            if (outcome == Outcome.ClosedEarly)
+            {
+                Driver.RunFor(1f);
+                Mediation.Overlay!.Close();
+            }
+        }
+        Driver.RunFor(6f);
+
+        Assert.Equal(new[] { rewarded }, answers);
+        Assert.Equal(scale, Time.timeScale);
+        Assert.False(AdsLayer.rewardedVisible);
+        Assert.True(music.isPlaying);
+        // A video's end answers the kept callback and lets it go, so a later end cannot answer it twice.
+        if (shown) Assert.Null(AdsLayer.aRewarded);
+        int displayed = outcome is Outcome.Watched or Outcome.ClosedEarly ? 1 : 0;
+        Assert.Equal(displayed, SessionCount(hub, "rewarded_show"));
+        Assert.Equal(displayed, hub.dataManager!.GetRewardedsNb());
+        // Every video that was asked for, shown or not, is followed by a new load.
+        Assert.Equal(shown ? 2 : 1, Mediation.Log.Count("load_rewarded"));
+    }
+
+    [Fact]
+    public void A_show_without_a_callback_runs_to_its_end()
+    {
+        var hub = BootUntilReady();
+        Assert.True(hub.adsManager!.ShowRewarded(null));
+        Driver.RunFor(6f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AdsLayer.rewardedVisible);
+
+        Settings.RewardedFillDelay = 1000f;
+        Driver.Step();
+        Assert.False(AdsLayer.ShowRewarded(null));
+    }
+
+    [Fact]
+    public void A_second_request_while_a_video_is_on_screen_takes_over_the_callback()
+    {
+        BootUntilReady();
+        var first = new List<bool>();
+        var second = new List<bool>();
+        AdsLayer.ShowRewarded(first.Add);
+        Driver.Step(2);
+
+        // No video is ready while one plays: the second caller hears false at once, then the first video's result.
+        Assert.False(AdsLayer.ShowRewarded(second.Add));
+        Driver.RunFor(6f);
+
+        Assert.Empty(first);
+        Assert.Equal(new[] { false, true }, second);
+    }
+
+    [Fact]
+    public void A_failed_load_is_retried_two_seconds_of_game_time_later_and_waits_while_time_stands()
+    {
+        Settings.RewardedLoadFailures = 1;
+        Boot();
+        Driver.RunFor(1.2f);
+        Assert.Equal(1, Mediation.Log.Count("load_rewarded"));
+
+        Time.timeScale = 0f;
+        Driver.RunFor(5f);
+        Assert.Equal(1, Mediation.Log.Count("load_rewarded"));
+
+        Time.timeScale = 1f;
+        Driver.RunFor(2.1f);
+        Assert.Equal(2, Mediation.Log.Count("load_rewarded"));
+        Assert.True(Driver.RunUntil(() => AdsLayer.IsRewardedAdReady(), 120));
+    }
+
+    [Fact]
+    public void Interstitial_requests_run_their_continuation_at_once_and_show_nothing()
+    {
+        BootUntilReady();
+        int ran = 0;
+        Assert.False(AdsLayer.ShowInterstitial(() => ran++, -1, false));
+        Assert.Equal(1, ran);
+        Assert.False(AdsLayer.ShowInterstitial());
+        Assert.False(AdsLayer.interstitialVisible);
+        Assert.Equal(0, Mediation.Log.Count("show_rewarded"));
+    }
+
+    [Fact]
+    public void The_overlay_counts_down_in_real_time_while_the_game_stands()
+    {
+        Settings.RewardedSeconds = 5f;
+        BootUntilReady();
+        AdsLayer.ShowRewarded(null);
+        Driver.Step(2);
+        var overlay = Mediation.Overlay!;
+        Assert.Equal(RewardedAdOverlay.Title, "Ad");
+        Assert.Equal("5", overlay.CountdownText);
+        Driver.RunFor(1.5f);
+        Assert.Equal("4", overlay.CountdownText);
+        Assert.Equal(RewardedAdOverlayState.Playing, overlay.State);
+        Driver.RunFor(4f);
+        Assert.Equal(RewardedAdOverlayState.Rewarded, overlay.State);
+        Assert.Null(Mediation.Overlay);
+    }
+}
