@@ -1,9 +1,42 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Engine;
 
-/// <summary>Base of every collider. Contact and trigger steps are reported to the components of both objects.</summary>
+/// <summary>
+/// Base of every collider. It follows its object's transform: without a <see cref="Rigidbody"/> above it, it is a
+/// static body whose pose is taken from the transform before each physics step; under a rigid body it is a
+/// part of that body. Contact and trigger steps are reported to the components of both objects.
+/// A collider whose world scale has a zero axis takes part in no contact and no query.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     [SerializeField] private bool _isTrigger;
+
+    // ---- world state, owned by PhysicsWorld ----
+    internal readonly List<RigidBodyShape> _shapes = new(1);
+    internal RigidBody? _body;          // the body holding the shapes (own static body or the rigid body's)
+    internal RigidBody? _ownBody;       // set when this collider has no rigid body
+    internal Rigidbody? _rb;
+    internal KinematicCharacterMotor? _motor;
+    internal int _worldIndex = -1;
+    internal bool _inWorld;
+    internal bool _dirty = true;
+    internal bool _warned;
+    internal int _layer;                // layer and trigger flag as of the last step
+    internal bool _trigger;
+    internal Vector3 _syncedPos;
+    internal Quaternion _syncedRot = Quaternion.Identity;
+    internal Vector3 _syncedScale;
+    internal Vector3 _stepDeltaPos;     // how the collider moved in the last sync (moving platforms)
+    internal Quaternion _stepDeltaRot = Quaternion.Identity;
+    internal Vector3 _prevPos;
+    internal bool _moved;
+    internal Vector3 _localCenter;      // shape placement relative to the transform, scale baked in
+    internal Quaternion _localRotation = Quaternion.Identity;
 
     /// <summary>Applies from the next physics step.</summary>
     public bool isTrigger
@@ -12,5 +45,60 @@ public abstract class Collider : Behaviour
         set => _isTrigger = value;
     }
 
-    public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (_rb is not null && _rb) return _rb;
+            return _gameObject is null ? null : GetComponentInParent<Rigidbody>();
+        }
+    }
+
+    /// <summary>World-space box around the collider; empty at the object's position when it takes part in nothing.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (!_inWorld || _body is null || _shapes.Count == 0) return new Bounds(transform.position, Vector3.Zero);
+            JBoundingBox box = default;
+            for (int i = 0; i < _shapes.Count; i++)
+            {
+                _shapes[i].CalculateBoundingBox(_body.Orientation, _body.Position, out var b);
+                box = i == 0 ? b : JBoundingBox.CreateMerged(box, b);
+            }
+            var r = new Bounds();
+            r.SetMinMax(box.Min.ToV(), box.Max.ToV());
+            return r;
+        }
+    }
+
+    /// <summary>The point of the collider nearest to <paramref name="position"/> (itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => PhysicsQueries.ClosestPoint(this, position);
+
+    /// <summary>
+    /// Builds the shapes in the collider's own frame, with the world scale baked in: the shape is centred on
+    /// <paramref name="localCenter"/> and turned by <paramref name="localRotation"/> relative to the transform.
+    /// Returns false (after one log line) for degenerate sizes.
+    /// </summary>
+    internal abstract bool BuildShapes(Vector3 absScale, List<RigidBodyShape> shapes, out Vector3 localCenter, out Quaternion localRotation);
+
+    /// <summary>Size or centre changed: the shapes are made again (at once, or after the step when it runs).</summary>
+    internal void MarkDirty()
+    {
+        _dirty = true;
+        if (_worldIndex >= 0) PhysicsWorld.Rebuild(this);
+    }
+
+    internal void WarnOnce(string message)
+    {
+        if (_warned) return;
+        _warned = true;
+        Debug.LogWarning(message);
+    }
+
+    internal override void EngineEnable() => PhysicsWorld.Register(this);
+
+    internal override void EngineDisable() => PhysicsWorld.Unregister(this);
+
+    internal override void EngineDestroy() => PhysicsWorld.Unregister(this);
 }

@@ -1,14 +1,96 @@
+using System.Numerics;
 using Engine;
+using Ostrand;
 
 namespace TalvexCorp;
 
-/// <summary>The player's character; each arena carries one and it takes the player slot when it wakes up.</summary>
+/// <summary>
+/// The character the user steers with the on-screen joystick (or the keyboard): it takes the player slot,
+/// wears the stored outfit, shows the user's name, hands its speed boost to the boost camera and cheers
+/// when the match is won.
+/// </summary>
 [ExecutionOrder(-1)]
 public class Player : BombCharacter
 {
+    public float bombSpeedBoost = 1.1f;
+
     protected override void Awake()
     {
         base.Awake();
         player = this;
+        isPlayer = true;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        OutfitManager? outfits = OutfitManager.instance;
+        if (outfitLoader && outfits)
+        {
+            outfitLoader!.LoadOutfit(outfits!.LoadSavedOutfit());
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsPlaying)
+        {
+            return;
+        }
+        moveInput = CharacterMotion.PlayerInput(StickDirection(), hasBomb, bombSpeedBoost);
+    }
+
+    protected override void OnStateChange(Game.States state)
+    {
+        base.OnStateChange(state);
+        if (state == Game.States.Win)
+        {
+            if (animator)
+            {
+                animator!.SetTrigger(Animator.CheerParameter);
+            }
+            if (emoji)
+            {
+                emoji!.Show(transform.position + new Vector3(0f, 3f, 0f));
+            }
+        }
+        else if (state == Game.States.Playing)
+        {
+            SetUserName();
+            ResetSpeed();
+        }
+    }
+
+    public void SetUserName() => SetNameText(UsernamesManager.PlayerUsername);
+
+    protected override void OnSpeedBoostStateChange(bool state)
+    {
+        Cam? rig = cam;
+        if (rig)
+        {
+            rig!.UseBoostCam(state);
+        }
+    }
+
+    protected override void OnBombStateChange(bool state)
+    {
+    }
+
+    // The game's joystick when it is the platform control; otherwise the on-screen joystick last shown.
+    private Vector2 StickDirection()
+    {
+        Game? controller = game;
+        Joystick? own = controller ? controller!.joystick : null;
+        Vector2 d = own ? own!.Direction : Vector2.Zero;
+        if (d == Vector2.Zero)
+        {
+            Engine.Joystick? platform = Engine.Joystick.Active;
+            if (platform)
+            {
+                d = platform!.Direction;
+            }
+        }
+        return d;
     }
 }

@@ -1,0 +1,680 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// The one physics world of the engine. Each physics step: colliders and code-moved bodies take their poses
+/// (and their layer and trigger flag) from their transforms, character motors move, the simulation steps,
+/// dynamic bodies write their poses back, then trigger and collision steps are sent. Main thread only.
+/// </summary>
+internal static partial class PhysicsWorld
+{
+    private static World s_world = null!;
+    private static bool s_initialized;
+    private static bool s_stepping;
+    private static bool s_collidersDirty;
+    private static int s_stepIndex;
+
+    // Removals during a step leave a null slot; the lists are compacted after the step.
+    internal static readonly List<Collider?> s_colliders = new(256);
+    internal static readonly List<Rigidbody?> s_bodies = new(64);
+    internal static readonly List<Joint?> s_joints = new(64);
+    internal static readonly List<KinematicCharacterMotor?> s_motors = new(16);
+    private static bool s_needsCompaction;
+    // Colliders made since the last step: queries take their set-up (made right after AddComponent) first.
+    private static readonly List<Collider> s_fresh = new(32);
+
+    internal static readonly Dictionary<RigidBodyShape, Collider> s_shapeOwner = new(512);
+    private static readonly Dictionary<(ulong, ulong), int> s_ignoredBodyPairs = new(64);
+    private static readonly LayerFilter s_filter = new();
+    private static readonly Action s_stepAction = Step;
+    private static readonly Action s_resetAction = ResetWorld;
+
+    internal static World World
+    {
+        get
+        {
+            EnsureInit();
+            return s_world;
+        }
+    }
+
+    internal static int StepIndex => s_stepIndex;
+
+    internal static void EnsureInit()
+    {
+        if (s_initialized) return;
+        s_initialized = true;
+        s_world = new World();
+        Configure();
+        EngineLoop.AddSystem(FramePhase.PhysicsStep, s_stepAction);
+        EngineLoop.AddResetHook(s_resetAction);
+    }
+
+    private static void Configure()
+    {
+        s_world.Gravity = Physics.s_gravity.ToJ();
+        s_world.BroadPhaseFilter = s_filter;
+        // Two sub-steps keep ragdoll joints firm at the 50 Hz physics rate.
+        s_world.SubstepCount = 2;
+        s_world.SolverIterations = (6, 2);
+    }
+
+    private static void ResetWorld()
+    {
+        s_world.Clear();
+        s_colliders.Clear();
+        s_bodies.Clear();
+        s_joints.Clear();
+        s_motors.Clear();
+        s_fresh.Clear();
+        s_shapeOwner.Clear();
+        s_ignoredBodyPairs.Clear();
+        s_needsCompaction = false;
+        s_collidersDirty = false;
+        s_stepping = false;
+        s_stepIndex = 0;
+        TriggerTracker.Reset();
+        CollisionEvents.Reset();
+        Physics.ResetSettings();
+        Configure();
+    }
+
+    internal static void MarkCollidersDirty() => s_collidersDirty = true;
+
+    internal static void Rebuild(Collider c)
+    {
+        if (s_stepping) { s_collidersDirty = true; return; }
+        Build(c);
+    }
+
+    // ---- registration -------------------------------------------------------------------------
+
+    internal static void Register(Collider c)
+    {
+        EnsureInit();
+        if (c._worldIndex >= 0) return;
+        c._worldIndex = s_colliders.Count;
+        s_colliders.Add(c);
+        c._layer = c.gameObject.layer;
+        c._trigger = c.isTrigger;
+        c._motor = c.GetComponent<KinematicCharacterMotor>();
+        Build(c);
+        s_fresh.Add(c);
+    }
+
+    /// <summary>Brings colliders made since the last step up to date with their set-up (queries call this).</summary>
+    internal static void SyncFresh()
+    {
+        if (s_fresh.Count == 0) return;
+        for (int i = 0; i < s_fresh.Count; i++)
+        {
+            var c = s_fresh[i];
+            if (c._worldIndex < 0) continue;
+            if (c._dirty) Build(c);
+            SyncCollider(c);
+        }
+        s_fresh.Clear();
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        if (c._worldIndex < 0) return;
+        TriggerTracker.OnColliderRemoved(c);
+        RemoveShapes(c);
+        RemoveAt(s_colliders, c._worldIndex);
+        c._worldIndex = -1;
+    }
+
+    internal static void Register(Rigidbody rb)
+    {
+        EnsureInit();
+        if (rb._worldIndex >= 0) return;
+        rb._worldIndex = s_bodies.Count;
+        s_bodies.Add(rb);
+        var body = s_world.CreateRigidBody();
+        body.Tag = rb;
+        var t = rb.transform;
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        rb._writtenPos = t.position;
+        rb._writtenRot = t.rotation;
+        body.Velocity = rb._pendingVelocity.ToJ();
+        body.AngularVelocity = rb._pendingAngularVelocity.ToJ();
+        body.BeginCollide += CollisionEvents.s_onBegin;
+        body.EndCollide += CollisionEvents.s_onEnd;
+        rb._body = body;
+        rb._settingsDirty = true;
+        rb._massDirty = true;
+        ApplySettings(rb);
+        // Colliders of the hierarchy become parts of this body.
+        for (int i = 0; i < s_colliders.Count; i++)
+        {
+            var c = s_colliders[i];
+            if (c is not null && c.transform.IsChildOf(t)) Build(c);
+        }
+        MarkJointsDirty();
+    }
+
+    internal static void Unregister(Rigidbody rb)
+    {
+        if (rb._worldIndex < 0) return;
+        var body = rb._body;
+        rb._pendingVelocity = rb.velocity;
+        rb._pendingAngularVelocity = rb.angularVelocity;
+        RemoveAt(s_bodies, rb._worldIndex);
+        rb._worldIndex = -1;
+        for (int i = 0; i < s_colliders.Count; i++)
+        {
+            var c = s_colliders[i];
+            if (c is not null && c._rb == rb) RemoveShapes(c);
+        }
+        if (body is not null)
+        {
+            body.BeginCollide -= CollisionEvents.s_onBegin;
+            body.EndCollide -= CollisionEvents.s_onEnd;
+            for (int i = 0; i < s_joints.Count; i++)
+            {
+                var j = s_joints[i];
+                if (j is not null && (j._b1 == body || j._b2 == body)) DestroyJoint(j);
+            }
+            s_world.Remove(body);
+        }
+        rb._body = null;
+        // Colliders left behind (the rigid body alone was removed) become static.
+        for (int i = 0; i < s_colliders.Count; i++)
+        {
+            var c = s_colliders[i];
+            if (c is not null && !c._inWorld && c._shapes.Count == 0 && c.isActiveAndEnabled) c._dirty = true;
+        }
+        s_collidersDirty = true;
+        MarkJointsDirty();
+    }
+
+    internal static void Register(Joint j)
+    {
+        EnsureInit();
+        if (j._worldIndex >= 0) return;
+        j._worldIndex = s_joints.Count;
+        s_joints.Add(j);
+        j._dirty = true;
+    }
+
+    internal static void Unregister(Joint j)
+    {
+        if (j._worldIndex < 0) return;
+        DestroyJoint(j);
+        RemoveAt(s_joints, j._worldIndex);
+        j._worldIndex = -1;
+    }
+
+    internal static void Register(KinematicCharacterMotor m)
+    {
+        EnsureInit();
+        if (m._worldIndex >= 0) return;
+        m._worldIndex = s_motors.Count;
+        s_motors.Add(m);
+    }
+
+    internal static void Unregister(KinematicCharacterMotor m)
+    {
+        if (m._worldIndex < 0) return;
+        RemoveAt(s_motors, m._worldIndex);
+        m._worldIndex = -1;
+    }
+
+    private static void RemoveAt<T>(List<T?> list, int index) where T : class
+    {
+        if (s_stepping)
+        {
+            list[index] = null;
+            s_needsCompaction = true;
+            return;
+        }
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last]!;
+            list[index] = moved;
+            SetIndex(moved, index);
+        }
+        list.RemoveAt(last);
+    }
+
+    private static void SetIndex(object o, int index)
+    {
+        switch (o)
+        {
+            case Collider c: c._worldIndex = index; break;
+            case Rigidbody r: r._worldIndex = index; break;
+            case Joint j: j._worldIndex = index; break;
+            case KinematicCharacterMotor m: m._worldIndex = index; break;
+        }
+    }
+
+    private static void Compact<T>(List<T?> list) where T : class
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var x = list[i];
+            if (x is null) continue;
+            list[w] = x;
+            SetIndex(x, w);
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---- shapes -------------------------------------------------------------------------------
+
+    private static readonly List<RigidBodyShape> s_buildShapes = new(4);
+
+    /// <summary>(Re)creates the collider's shapes from its current size, scale and rigid body.</summary>
+    internal static void Build(Collider c)
+    {
+        RemoveShapes(c);
+        c._dirty = false;
+        var t = c.transform;
+        var scale = t.lossyScale;
+        c._syncedScale = scale;
+        c._syncedPos = c._prevPos = t.position;
+        c._syncedRot = t.rotation;
+        c._moved = false;
+        c._stepDeltaRot = Quaternion.Identity;
+        if (PhysicsConvert.IsZeroScale(scale)) return;
+        s_buildShapes.Clear();
+        bool ok;
+        try
+        {
+            ok = c.BuildShapes(PhysicsConvert.Abs(scale), s_buildShapes, out c._localCenter, out c._localRotation);
+        }
+        catch (Exception e)
+        {
+            c.WarnOnce($"{c.GetType().Name} on '{c.name}' could not be built ({e.Message}); it takes part in nothing.");
+            ok = false;
+        }
+        if (!ok || s_buildShapes.Count == 0) return;
+
+        var rb = FindRigidbody(c);
+        if (rb is not null && rb._body is not null)
+        {
+            var rbt = rb.transform;
+            var inv = Quaternion.Inverse(rbt.rotation);
+            var relPos = Vector3.Transform(c._syncedPos - rbt.position, inv);
+            var relRot = Quaternion.Normalize(inv * c._syncedRot);
+            var offset = relPos + Vector3.Transform(c._localCenter, relRot);
+            var m = PhysicsConvert.ToJMatrix(relRot * c._localRotation);
+            var jOffset = offset.ToJ();
+            for (int i = 0; i < s_buildShapes.Count; i++)
+            {
+                var ts = new TransformedShape(s_buildShapes[i], jOffset, m);
+                c._shapes.Add(ts);
+                rb._body.AddShape(ts, MassInertiaUpdateMode.Preserve);
+            }
+            rb._massDirty = true;
+            c._rb = rb;
+            c._body = rb._body;
+        }
+        else
+        {
+            var body = s_world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            body.Position = (c._syncedPos + Vector3.Transform(c._localCenter, c._syncedRot)).ToJ();
+            body.Orientation = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
+            for (int i = 0; i < s_buildShapes.Count; i++)
+            {
+                c._shapes.Add(s_buildShapes[i]);
+                body.AddShape(s_buildShapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            c._ownBody = body;
+            c._body = body;
+        }
+        for (int i = 0; i < c._shapes.Count; i++) s_shapeOwner[c._shapes[i]] = c;
+        c._inWorld = true;
+    }
+
+    private static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t._parent)
+        {
+            var comps = t._gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb._destroyed && rb._body is not null) return rb;
+        }
+        return null;
+    }
+
+    internal static void RemoveShapes(Collider c)
+    {
+        for (int i = 0; i < c._shapes.Count; i++) s_shapeOwner.Remove(c._shapes[i]);
+        if (c._ownBody is not null)
+        {
+            s_world.Remove(c._ownBody);
+        }
+        else if (c._body is not null && c._rb is not null && c._rb._body == c._body)
+        {
+            for (int i = 0; i < c._shapes.Count; i++) c._body.RemoveShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+            c._rb._massDirty = true;
+        }
+        c._shapes.Clear();
+        c._ownBody = null;
+        c._body = null;
+        c._rb = null;
+        c._inWorld = false;
+    }
+
+    // ---- joints -------------------------------------------------------------------------------
+
+    private static void MarkJointsDirty()
+    {
+        for (int i = 0; i < s_joints.Count; i++)
+        {
+            var j = s_joints[i];
+            if (j is not null) j._dirty = true;
+        }
+    }
+
+    private static void BuildJoint(Joint j)
+    {
+        DestroyJoint(j);
+        j._dirty = false;
+        var own = j.GetComponent<Rigidbody>();
+        if (own is null || own._body is null) return;
+        var other = j.connectedBody;
+        RigidBody b2;
+        if (other is not null && other)
+        {
+            if (other._body is null) return; // waits until the connected body is in the world
+            b2 = other._body;
+        }
+        else
+        {
+            b2 = s_world.NullBody;
+        }
+        var b1 = own._body;
+        if (b1 == b2) return;
+        var t = j.transform;
+        var anchor = t.TransformPoint(j.anchor);
+        var axis = t.TransformDirection(j.axis);
+        if (!PhysicsConvert.IsFinite(anchor) || !PhysicsConvert.IsFinite(axis) || axis.LengthSquared() < 1e-10f)
+        {
+            j.WarnOnce($"{j.GetType().Name} on '{j.name}' has an unusable anchor or axis; it holds nothing.");
+            return;
+        }
+        try
+        {
+            j.Create(s_world, b1, b2, anchor.ToJ(), Vector3.Normalize(axis).ToJ());
+        }
+        catch (Exception e)
+        {
+            j.WarnOnce($"{j.GetType().Name} on '{j.name}' could not be made ({e.Message}).");
+            DestroyJoint(j);
+            return;
+        }
+        j._b1 = b1;
+        j._b2 = b2;
+        if (!j.enableCollision && b2 != s_world.NullBody)
+        {
+            var key = PairKey(b1.RigidBodyId, b2.RigidBodyId);
+            s_ignoredBodyPairs.TryGetValue(key, out int n);
+            s_ignoredBodyPairs[key] = n + 1;
+        }
+    }
+
+    private static void DestroyJoint(Joint j)
+    {
+        if (j._b1 is not null && j._b2 is not null && !j.enableCollision)
+        {
+            var key = PairKey(j._b1.RigidBodyId, j._b2.RigidBodyId);
+            if (s_ignoredBodyPairs.TryGetValue(key, out int n))
+            {
+                if (n <= 1) s_ignoredBodyPairs.Remove(key);
+                else s_ignoredBodyPairs[key] = n - 1;
+            }
+        }
+        if (j._jitterJoint is not null)
+        {
+            try { j._jitterJoint.Remove(); } catch (Exception) { /* bodies already gone */ }
+            j._jitterJoint = null;
+        }
+        for (int i = 0; i < j._constraints.Count; i++)
+        {
+            var c = j._constraints[i];
+            if (c.IsValid) s_world.Remove(c);
+        }
+        j._constraints.Clear();
+        j._b1 = j._b2 = null;
+    }
+
+    internal static (ulong, ulong) PairKey(ulong a, ulong b) => a < b ? (a, b) : (b, a);
+
+    internal static bool IsIgnoredBodyPair(RigidBody a, RigidBody b)
+        => s_ignoredBodyPairs.Count > 0 && s_ignoredBodyPairs.ContainsKey(PairKey(a.RigidBodyId, b.RigidBodyId));
+
+    // ---- the step -----------------------------------------------------------------------------
+
+    private static void Step()
+    {
+        float dt = Time.fixedDeltaTime;
+        if (!(dt > 0f)) return;
+        s_stepping = true;
+        s_stepIndex++;
+        s_fresh.Clear();
+        try
+        {
+            SyncIn(dt);
+            for (int i = 0; i < s_motors.Count; i++)
+            {
+                var m = s_motors[i];
+                if (m is not null && m.isActiveAndEnabled) m.Simulate(dt);
+            }
+            s_world.Step(dt, false);
+            SyncOut();
+            TriggerTracker.Detect(s_stepIndex);
+        }
+        finally
+        {
+            s_stepping = false;
+        }
+        // User callbacks run outside the stepping guard: what they remove goes at once.
+        TriggerTracker.Dispatch(s_stepIndex);
+        CollisionEvents.Dispatch();
+        if (s_needsCompaction)
+        {
+            s_needsCompaction = false;
+            Compact(s_colliders);
+            Compact(s_bodies);
+            Compact(s_joints);
+            Compact(s_motors);
+        }
+    }
+
+    /// <summary>Takes poses, layers and trigger flags from the scene (also <see cref="Physics.SyncTransforms"/>).</summary>
+    internal static void SyncIn(float dt)
+    {
+        for (int i = 0; i < s_bodies.Count; i++)
+        {
+            var rb = s_bodies[i];
+            if (rb is null || rb._body is null) continue;
+            if (rb._settingsDirty) ApplySettings(rb);
+            if (rb._massDirty) ApplyMass(rb);
+        }
+        if (s_collidersDirty)
+        {
+            s_collidersDirty = false;
+            for (int i = 0; i < s_colliders.Count; i++)
+            {
+                var c = s_colliders[i];
+                if (c is not null && c._dirty) Build(c);
+            }
+            for (int i = 0; i < s_bodies.Count; i++)
+            {
+                var rb = s_bodies[i];
+                if (rb is not null && rb._body is not null && rb._massDirty) ApplyMass(rb);
+            }
+        }
+        for (int i = 0; i < s_joints.Count; i++)
+        {
+            var j = s_joints[i];
+            if (j is not null && j._dirty) BuildJoint(j);
+        }
+        for (int i = 0; i < s_bodies.Count; i++)
+        {
+            var rb = s_bodies[i];
+            if (rb is not null && rb._body is not null) SyncBody(rb, dt);
+        }
+        for (int i = 0; i < s_colliders.Count; i++)
+        {
+            var c = s_colliders[i];
+            if (c is not null) SyncCollider(c);
+        }
+    }
+
+    private static void SyncCollider(Collider c)
+    {
+        var go = c._gameObject;
+        c._layer = go.layer;
+        c._trigger = c.isTrigger;
+        c._moved = false;
+        var t = c._gameObject._transform;
+        var scale = t.lossyScale;
+        if (scale != c._syncedScale)
+        {
+            if (c._rb is null || !c._rb._destroyed) Build(c);
+            return;
+        }
+        if (c._ownBody is null) return;
+        var pos = t.position;
+        var rot = t.rotation;
+        if (pos == c._syncedPos && rot == c._syncedRot) return;
+        c._prevPos = c._syncedPos;
+        c._stepDeltaRot = Quaternion.Normalize(rot * Quaternion.Inverse(c._syncedRot));
+        c._syncedPos = pos;
+        c._syncedRot = rot;
+        c._moved = true;
+        PlaceOwnBody(c);
+    }
+
+    internal static void PlaceOwnBody(Collider c)
+    {
+        var body = c._ownBody;
+        if (body is null) return;
+        body.Position = (c._syncedPos + Vector3.Transform(c._localCenter, c._syncedRot)).ToJ();
+        body.Orientation = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
+    }
+
+    private static void ApplySettings(Rigidbody rb)
+    {
+        var body = rb._body!;
+        rb._settingsDirty = false;
+        var type = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != type)
+        {
+            body.MotionType = type;
+            if (type == MotionType.Kinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+        }
+        body.AffectedByGravity = rb.useGravity;
+        float dt = Time.fixedDeltaTime;
+        body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+        body.AllowedMotion = ToMotionAxes(rb.constraints);
+    }
+
+    private static void ApplyMass(Rigidbody rb)
+    {
+        rb._massDirty = false;
+        try { rb._body!.SetMassInertia(rb.mass); }
+        catch (Exception e) { rb.WarnOnce($"Rigidbody on '{rb.name}': mass properties refused ({e.Message})."); }
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    private static void SyncBody(Rigidbody rb, float dt)
+    {
+        var body = rb._body!;
+        var t = rb.transform;
+        var pos = t.position;
+        var rot = t.rotation;
+        if (rb.isKinematic)
+        {
+            if (rb._hasMoveTarget) { pos = rb._movePosition; rb._hasMoveTarget = false; t.position = pos; }
+            if (rb._hasMoveRotation) { rot = rb._moveRotation; rb._hasMoveRotation = false; t.rotation = rot; }
+            if (pos != rb._writtenPos || rot != rb._writtenRot)
+            {
+                body.Position = pos.ToJ();
+                body.Orientation = rot.ToJ();
+                rb._writtenPos = pos;
+                rb._writtenRot = rot;
+            }
+            rb._velocityChange = rb._angularVelocityChange = Vector3.Zero;
+            return;
+        }
+        if (rb._hasMoveTarget) { pos = rb._movePosition; rb._hasMoveTarget = false; t.position = pos; }
+        if (rb._hasMoveRotation) { rot = rb._moveRotation; rb._hasMoveRotation = false; t.rotation = rot; }
+        if (pos != rb._writtenPos || rot != rb._writtenRot)
+        {
+            // Moved by code since the last step: the body follows.
+            body.Position = pos.ToJ();
+            body.Orientation = Quaternion.Normalize(rot).ToJ();
+            rb._writtenPos = pos;
+            rb._writtenRot = rot;
+            body.SetActivationState(true);
+        }
+        if (rb._velocityChange != Vector3.Zero || rb._angularVelocityChange != Vector3.Zero)
+        {
+            body.Velocity += rb._velocityChange.ToJ();
+            body.AngularVelocity += rb._angularVelocityChange.ToJ();
+            rb._velocityChange = rb._angularVelocityChange = Vector3.Zero;
+            rb._wakeRequested = true;
+        }
+        if (rb._wakeRequested) { rb._wakeRequested = false; body.SetActivationState(true); }
+        if (rb._sleepRequested) { rb._sleepRequested = false; body.SetActivationState(false); }
+    }
+
+    private static void SyncOut()
+    {
+        for (int i = 0; i < s_bodies.Count; i++)
+        {
+            var rb = s_bodies[i];
+            if (rb is null || rb._body is null || rb.isKinematic) continue;
+            var body = rb._body;
+            if (!body.IsActive) continue;
+            var pos = body.Position.ToV();
+            var rot = body.Orientation.ToQ();
+            if (!PhysicsConvert.IsFinite(pos) || !PhysicsConvert.IsFinite(rot))
+            {
+                rb.WarnOnce($"Rigidbody on '{rb.name}' left the numeric range; it is put back at rest.");
+                body.Position = rb._writtenPos.ToJ();
+                body.Orientation = rb._writtenRot.ToJ();
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            var t = rb.transform;
+            t.SetPositionAndRotation(pos, rot);
+            rb._writtenPos = t.position;
+            rb._writtenRot = t.rotation;
+        }
+    }
+}

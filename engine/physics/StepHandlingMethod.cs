@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum StepHandlingMethod
+{
+    None,
+    Standard,
+    Extra,
+}

@@ -1,0 +1,120 @@
+using System;
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>What a bot decides, as pure functions of positions, so the steering can be checked without an arena.</summary>
+public static class BotBrain
+{
+    public enum Intent
+    {
+        Chase = 0,
+        Flee = 1,
+        Wander = 2,
+    }
+
+    /// <summary>A bot closer to the bomb than about 7.75 units (squared 60) runs from it.</summary>
+    public const float FleeSqrDistance = 60f;
+
+    /// <summary>A wander point counts as reached within about 1.41 units (squared 2).</summary>
+    public const float ReachedSqrDistance = 2f;
+
+    public const float FleeDistance = 5f;
+
+    /// <summary>Wander points lie within this radius of the world origin, on the floor plane.</summary>
+    public const float WanderRadius = 10f;
+
+    /// <summary>Candidates farther than about 31.6 units (squared 1000) never beat the first of the list.</summary>
+    public const float ChaseSqrLimit = 1000f;
+
+    public const float PathInterval = 0.1f;
+
+    public static Intent Choose(bool hasBomb, Vector3 self, Vector3 bomb)
+    {
+        if (hasBomb)
+        {
+            return Intent.Chase;
+        }
+        return (self - bomb).LengthSquared() > FleeSqrDistance ? Intent.Wander : Intent.Flee;
+    }
+
+    /// <summary>A point 5 units straight away from the bomb, height included; the bot itself when it sits on the bomb.</summary>
+    public static Vector3 FleePoint(Vector3 self, Vector3 bomb)
+    {
+        Vector3 d = self - bomb;
+        float length = d.Length();
+        Vector3 away = length > 1e-5f ? d / length : Vector3.Zero;
+        return self + away * FleeDistance;
+    }
+
+    /// <summary>Whether a wandering bot draws a new point: it was not wandering, or it reached the last one (3D distance).</summary>
+    public static bool NeedsWanderPoint(bool isGoingToRandomPos, Vector3 destination, Vector3 self)
+        => !isGoingToRandomPos || (destination - self).LengthSquared() < ReachedSqrDistance;
+
+    /// <summary>The wander point for <paramref name="insideUnitCircle"/>, on the plane y = 0.</summary>
+    public static Vector3 WanderPoint(Vector2 insideUnitCircle)
+        => new(WanderRadius * insideUnitCircle.X, 0f, WanderRadius * insideUnitCircle.Y);
+
+    /// <summary>
+    /// Index of the character a holder at <paramref name="selfIndex"/> chases, over the arena's list given as
+    /// positions and bomb flags: the nearest one without the bomb (3D distance, ties keep the earlier); the first
+    /// such one when none is within the limit; <paramref name="selfIndex"/> when every character holds the bomb.
+    /// </summary>
+    public static int NearestIndex(ReadOnlySpan<Vector3> positions, ReadOnlySpan<bool> holdsBomb, int selfIndex)
+    {
+        Vector3 self = (uint)selfIndex < (uint)positions.Length ? positions[selfIndex] : Vector3.Zero;
+        int first = -1;
+        int index = -1;
+        float best = ChaseSqrLimit;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (holdsBomb[i])
+            {
+                continue;
+            }
+            if (first < 0)
+            {
+                first = i;
+            }
+            if (i == selfIndex)
+            {
+                continue;
+            }
+            float s = (positions[i] - self).LengthSquared();
+            if (s < best)
+            {
+                best = s;
+                index = i;
+            }
+        }
+        if (first < 0)
+        {
+            return selfIndex;
+        }
+        return index >= 0 ? index : first;
+    }
+
+    /// <summary>
+    /// One frame of steering: turns <paramref name="smoothed"/> towards the agent's desired direction by at most
+    /// <paramref name="maxDegrees"/> and returns the walking input along it; (0, 0) without a direction.
+    /// </summary>
+    public static Vector2 Steer(ref Quaternion smoothed, Vector3 desiredVelocity, float maxDegrees)
+    {
+        var flat = new Vector2(desiredVelocity.X, desiredVelocity.Z);
+        float length = flat.Length();
+        if (length <= 1e-5f)
+        {
+            return Vector2.Zero;
+        }
+        flat /= length;
+        if (flat.LengthSquared() < 1e-10f)
+        {
+            return Vector2.Zero;
+        }
+        Quaternion target = Quaternion.LookRotation(new Vector3(flat.X, 0f, flat.Y), Vector3.UnitY);
+        smoothed = Quaternion.Angle(smoothed, target) <= 0f ? target : Quaternion.RotateTowards(smoothed, target, maxDegrees);
+        Vector3 h = Vector3.Transform(new Vector3(0f, 0f, 1f), smoothed);
+        return new Vector2(h.X, h.Z);
+    }
+}

@@ -1,0 +1,118 @@
+using System;
+using System.Numerics;
+using Engine;
+using TalvexCorp;
+using Intent = TalvexCorp.BotBrain.Intent;
+
+namespace Game.Tests.Match;
+
+public class BotBrainTests
+{
+    [Theory]
+    [InlineData(true, 0f, Intent.Chase)]
+    [InlineData(true, 3f, Intent.Chase)]
+    [InlineData(false, 7f, Intent.Flee)]
+    [InlineData(false, 7.7f, Intent.Flee)]
+    [InlineData(false, 7.8f, Intent.Wander)]
+    [InlineData(false, 8f, Intent.Wander)]
+    public void Holder_chases_near_bomb_flees_far_wanders(bool hasBomb, float distance, Intent expected)
+    {
+        Assert.Equal(expected, BotBrain.Choose(hasBomb, new Vector3(distance, 0f, 0f), Vector3.Zero));
+    }
+
+    [Fact]
+    public void Flee_point_is_five_units_straight_away_height_included()
+    {
+        Vector3 p = BotBrain.FleePoint(new Vector3(3f, 4f, 0f), Vector3.Zero);
+        Assert.Equal(6f, p.X, 4);
+        Assert.Equal(8f, p.Y, 4);
+        Assert.Equal(0f, p.Z, 4);
+        // On top of the bomb there is no direction: the bot stays.
+        Assert.Equal(new Vector3(1f, 0f, 1f), BotBrain.FleePoint(new Vector3(1f, 0f, 1f), new Vector3(1f, 0f, 1f)));
+    }
+
+    [Theory]
+    [InlineData(false, 5f, true)]
+    [InlineData(true, 5f, false)]
+    [InlineData(true, 1.5f, false)]
+    [InlineData(true, 1.4f, true)]
+    public void Wander_point_is_kept_until_reached(bool wandering, float distance, bool expected)
+    {
+        Assert.Equal(expected, BotBrain.NeedsWanderPoint(wandering, new Vector3(distance, 0f, 0f), Vector3.Zero));
+    }
+
+    [Fact]
+    public void Reaching_is_measured_in_three_dimensions()
+    {
+        // Standing 1.5 units above a floor point right below counts as far.
+        Assert.False(BotBrain.NeedsWanderPoint(true, Vector3.Zero, new Vector3(0f, 1.5f, 0f)));
+    }
+
+    [Fact]
+    public void Wander_points_lie_on_the_floor_within_ten_units()
+    {
+        Engine.Random.InitState(7);
+        for (int i = 0; i < 200; i++)
+        {
+            Vector3 p = BotBrain.WanderPoint(Engine.Random.insideUnitCircle);
+            Assert.Equal(0f, p.Y);
+            Assert.True(p.Length() <= 10.0001f);
+        }
+    }
+
+    public static TheoryData<Vector3[], bool[], int, int> ChaseCases => new()
+    {
+        // The nearest character without the bomb.
+        { new[] { new Vector3(5, 0, 0), Vector3.Zero, new Vector3(2, 0, 0), new Vector3(-3, 0, 0) }, new[] { false, true, false, false }, 1, 2 },
+        // Ties keep the earlier one in the list.
+        { new[] { new Vector3(2, 0, 0), Vector3.Zero, new Vector3(-2, 0, 0) }, new[] { false, true, false }, 1, 0 },
+        { new[] { new Vector3(-2, 0, 0), new Vector3(2, 0, 0), Vector3.Zero }, new[] { false, false, true }, 2, 0 },
+        // Nobody within about 31.6 units: the first of the list, even when it is the farther one.
+        { new[] { new Vector3(50, 0, 0), new Vector3(40, 0, 0), Vector3.Zero }, new[] { false, false, true }, 2, 0 },
+        { new[] { new Vector3(40, 0, 0), new Vector3(50, 0, 0), Vector3.Zero }, new[] { false, false, true }, 2, 0 },
+        // Height counts in the distance.
+        { new[] { Vector3.Zero, new Vector3(0, 3, 0), new Vector3(2, 0, 0) }, new[] { true, false, false }, 0, 2 },
+        // The player (position 0) is a target like anyone.
+        { new[] { new Vector3(1, 0, 0), Vector3.Zero, new Vector3(4, 0, 0) }, new[] { false, true, false }, 1, 0 },
+        // Every character holds the bomb: the holder chases itself.
+        { new[] { Vector3.Zero, new Vector3(1, 0, 0) }, new[] { true, true }, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChaseCases))]
+    public void Holder_chases_the_nearest_free_character(Vector3[] positions, bool[] holds, int self, int expected)
+    {
+        Assert.Equal(expected, BotBrain.NearestIndex(positions, holds, self));
+    }
+
+    [Fact]
+    public void Steering_turns_at_most_the_allowed_angle_and_walks_along_the_heading()
+    {
+        Quaternion heading = Quaternion.Identity; // facing +z
+        Vector2 input = BotBrain.Steer(ref heading, new Vector3(0f, 0f, -3f), 300f * 0.02f);
+        Assert.Equal(1f, input.Length(), 4);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, heading);
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(forward, Vector3.UnitZ), -1f, 1f)) * 180f / MathF.PI;
+        Assert.Equal(6f, turned, 2);
+
+        // A full reversal at 300 degrees a second takes 0.6 s: 30 frames of 0.02 s.
+        for (int i = 1; i < 30; i++)
+        {
+            BotBrain.Steer(ref heading, new Vector3(0f, 0f, -3f), 6f);
+        }
+        input = BotBrain.Steer(ref heading, new Vector3(0f, 0f, -3f), 6f);
+        Assert.Equal(0f, input.X, 3);
+        Assert.Equal(-1f, input.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 5f, 0f)]
+    [InlineData(0.000001f, 0f, 0f)]
+    public void No_horizontal_direction_means_no_input(float x, float y, float z)
+    {
+        Quaternion heading = Quaternion.Identity;
+        Assert.Equal(Vector2.Zero, BotBrain.Steer(ref heading, new Vector3(x, y, z), 6f));
+        Assert.Equal(Quaternion.Identity, heading);
+    }
+}
