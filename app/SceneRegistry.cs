@@ -13,6 +13,7 @@ public static class SceneRegistry
     {
         [Main] = static () => { },
         [Desktop.UiGalleryScene.Name] = Desktop.UiGalleryScene.Build,
-        ["primitives"] = Desktop.PrimitivesSceneFallback.Build,
+        ["primitives"] = Desktop.Scenes.PrimitivesScene.Build,
+        [Desktop.UiWorldScene.Name] = Desktop.UiWorldScene.Build,
     };
 }

@@ -80,6 +80,8 @@ public static class DesktopHost
         Application.QuitRequested -= s_onQuit;
         ScreenCapture.Handler = null;
         TextureCache.Clear();
+        WorldCanvasRenderer.Unload();
+        Scene3D.SceneRenderer.Unload();
         s_audio?.Close();
         s_audio = null;
         AudioBackend.Current = new NullAudioBackend();

@@ -21,13 +21,20 @@ internal static class FrameDrawer
 
     private static void DrawStep()
     {
+        WorldCanvasRenderer.Prepare();
         DrawContent(false);
         FramesDrawn++;
     }
 
+    /// <summary>The whole picture into the current target. The world-space canvases' textures must be ready
+    /// (<see cref="WorldCanvasRenderer.Prepare"/>; the frame step does it).</summary>
     public static void DrawContent(bool transparentBackground)
     {
-        SceneRendererFallback.Draw(transparentBackground);
+        int w = Engine.Screen.width, h = Engine.Screen.height;
+        // Clearing also resets the depth buffer, which the sky gradient alone leaves as it was.
+        Raylib_cs.Raylib.ClearBackground(transparentBackground ? Raylib_cs.Color.Blank : Scene3D.RlConvert.Color(RenderSettings.skyColorBottom));
+        Scene3D.SceneRenderer.Draw(w, h, !transparentBackground);
+        WorldCanvasRenderer.DrawQuads();
         UiRenderer.Draw();
     }
 }

@@ -34,6 +34,7 @@ public static unsafe class Screenshot
             Engine.Debug.LogError("[Desktop] cannot make an off-screen texture for the screenshot");
             return false;
         }
+        WorldCanvasRenderer.Prepare();
         Raylib.BeginTextureMode(rt);
         if (transparent)
         {
@@ -48,6 +49,7 @@ public static unsafe class Screenshot
         var img = Raylib.LoadImageFromTexture(rt.Texture);
         Raylib.ImageFlipVertical(ref img);
         if (transparent) Unpremultiply(img);
+        else Opaque(img);
         bool ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
         Raylib.UnloadRenderTexture(rt);
@@ -69,5 +71,14 @@ public static unsafe class Screenshot
             p[1] = (byte)System.Math.Min(255, p[1] * 255 / a);
             p[2] = (byte)System.Math.Min(255, p[2] * 255 / a);
         }
+    }
+
+    /// <summary>Without transparency the picture is what the window shows: every pixel opaque.</summary>
+    private static void Opaque(Image img)
+    {
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null) return;
+        byte* p = (byte*)img.Data;
+        int n = img.Width * img.Height;
+        for (int i = 0; i < n; i++) p[i * 4 + 3] = 255;
     }
 }

@@ -63,7 +63,7 @@ public static class UiGalleryScene
         UiWidgets.Panel(icons, new Color(0.18f, 0.24f, 0.45f, 0.85f), 40f);
         var hl = icons.gameObject.AddComponent<HorizontalLayoutGroup>();
         hl.padding = new RectOffset(40, 40, 20, 20);
-        hl.spacing = 40f;
+        hl.spacing = 24f;
         hl.childAlignment = TextAnchor.MiddleCenter;
         hl.childControlWidth = false; hl.childControlHeight = false;
         hl.childForceExpandWidth = false; hl.childForceExpandHeight = false;
@@ -76,6 +76,10 @@ public static class UiGalleryScene
             img.preserveAspect = true;
             img.raycastTarget = false;
         }
+        var flag = UiWidgets.Rect("Texture Sprite", icons, center, Vector2.Zero, new Vector2(150f, 150f));
+        var flagImg = flag.gameObject.AddComponent<Image>();
+        flagImg.sprite = Sprite.Create(FlagTexture(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f));
+        flagImg.raycastTarget = false;
         var missing = UiWidgets.Rect("Missing Sprite", icons, center, Vector2.Zero, new Vector2(150f, 150f));
         missing.gameObject.AddComponent<Image>().sprite = Sprite.FromFile("/nonexistent/missing.png", 64, 64);
 
@@ -156,6 +160,17 @@ public static class UiGalleryScene
     }
 
     private static void OnPlay() => PlayClicks++;
+
+    /// <summary>Red over blue, built row by row from the bottom as engine textures are.</summary>
+    internal static Texture2D FlagTexture()
+    {
+        var t = new Texture2D(64, 64) { name = "flag" };
+        for (int y = 0; y < 64; y++)
+        for (int x = 0; x < 64; x++)
+            t.SetPixel(x, y, y >= 32 ? new Color(0.9f, 0.2f, 0.2f, 1f) : new Color(0.2f, 0.3f, 0.9f, 1f));
+        t.Apply();
+        return t;
+    }
 
     private static void OpenKeyboard() => TouchScreenKeyboard.Open("", TouchScreenKeyboardType.Default, true, false, false, false, "Type a name", 16);
 

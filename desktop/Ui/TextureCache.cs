@@ -15,8 +15,33 @@ internal static unsafe class TextureCache
     }
 
     private static readonly Dictionary<Engine.Sprite, Entry> s_entries = new(ReferenceEqualityComparer.Instance);
+    private static readonly Scene3D.GpuTextureCache s_engineTextures = new();
+    private static readonly HashSet<Engine.Sprite> s_reported = new(ReferenceEqualityComparer.Instance);
 
-    public static bool TryGet(Engine.Sprite sprite, out Texture2D texture)
+    /// <summary>The sprite's texture; <paramref name="bottomUp"/> when it is an engine texture (bottom row first).</summary>
+    public static bool TryGet(Engine.Sprite sprite, out Texture2D texture, out bool bottomUp)
+    {
+        var engineTexture = sprite.texture;
+        if (engineTexture is not null && engineTexture)
+        {
+            bottomUp = true;
+            texture = s_engineTextures.Get(engineTexture, default);
+            if (texture.Id != 0) return true;
+            if (s_reported.Add(sprite)) Engine.Debug.LogWarning($"[Desktop] sprite \"{sprite.name}\" has no loadable picture; drawn as a magenta box");
+            return false;
+        }
+        bottomUp = false;
+        return TryGetPixels(sprite, out texture);
+    }
+
+    /// <summary>An engine texture on the GPU (bottom row first); false when it cannot be loaded.</summary>
+    public static bool TryGet(Engine.Texture2D texture, out Texture2D gpu)
+    {
+        gpu = s_engineTextures.Get(texture, default);
+        return gpu.Id != 0;
+    }
+
+    private static bool TryGetPixels(Engine.Sprite sprite, out Texture2D texture)
     {
         if (s_entries.TryGetValue(sprite, out var e) && (e.Version == sprite.version || e.Missing && sprite.pixels is null))
         {
@@ -58,5 +83,7 @@ internal static unsafe class TextureCache
     {
         foreach (var e in s_entries.Values) if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         s_entries.Clear();
+        s_engineTextures.Clear();
+        s_reported.Clear();
     }
 }

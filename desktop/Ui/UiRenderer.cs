@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Raylib_cs;
 using Engine;
+using RayTexture = Raylib_cs.Texture2D;
 
 namespace Desktop;
 
@@ -14,6 +15,11 @@ internal static class UiRenderer
 {
     private static readonly Vector3[] s_corners = new Vector3[4];
     private static int s_height;
+
+    // World-space canvases are drawn into a texture: canvas-local units times s_mapScale, y down from the top.
+    private static RectTransform? s_mapRoot;
+    private static Engine.Rect s_mapRect;
+    private static float s_mapScale;
 
     public static void Draw()
     {
@@ -28,7 +34,25 @@ internal static class UiRenderer
         KeyboardOverlay.Draw();
     }
 
-    private static void DrawBatch(CanvasBatch batch)
+    /// <summary>Draws a world-space canvas flat into the current target: its rectangle fills
+    /// <paramref name="pixelsPerUnit"/> target pixels per canvas unit from the top left. Masks are not applied.</summary>
+    internal static void DrawBatchFlat(CanvasBatch batch, RectTransform root, float pixelsPerUnit)
+    {
+        s_mapRoot = root;
+        s_mapRect = root.rect;
+        s_mapScale = pixelsPerUnit;
+        try { DrawBatch(batch, false); }
+        finally { s_mapRoot = null; }
+    }
+
+    private static Vector2 ToTarget(Vector3 world)
+    {
+        if (s_mapRoot is null) return new Vector2(world.X, s_height - world.Y);
+        var l = s_mapRoot.InverseTransformPoint(world);
+        return new Vector2((l.X - s_mapRect.xMin) * s_mapScale, (s_mapRect.yMax - l.Y) * s_mapScale);
+    }
+
+    private static void DrawBatch(CanvasBatch batch, bool clipping = true)
     {
         int clip = -1;
         var items = batch.items;
@@ -37,7 +61,7 @@ internal static class UiRenderer
             var it = items[i];
             var g = it.graphic;
             if (g is null || !g || !g.isActiveAndEnabled || it.alpha <= 0.002f) continue;
-            if (it.clip != clip)
+            if (clipping && it.clip != clip)
             {
                 if (clip >= 0) Raylib.EndScissorMode();
                 clip = it.clip;
@@ -50,26 +74,28 @@ internal static class UiRenderer
             }
             if (g is Engine.Text t) DrawText(t, it.alpha);
             else if (g is Engine.Image img) DrawImage(img, it.alpha);
+            else if (g is RawImage raw) DrawRaw(raw, it.alpha);
         }
         if (clip >= 0) Raylib.EndScissorMode();
     }
 
-    /// <summary>Screen rectangle of the element (axis-aligned part), its rotation in degrees and its scale.</summary>
+    /// <summary>Target rectangle of the element (axis-aligned part), its rotation in degrees and its scale.</summary>
     private static Rectangle ScreenRect(RectTransform rt, out float rotation, out float scale)
     {
         rt.GetWorldCorners(s_corners);
-        var c0 = s_corners[0];
-        var c1 = s_corners[1];
-        var c3 = s_corners[3];
-        float w = Vector2.Distance(new Vector2(c0.X, c0.Y), new Vector2(c3.X, c3.Y));
-        float h = Vector2.Distance(new Vector2(c0.X, c0.Y), new Vector2(c1.X, c1.Y));
+        var p0 = ToTarget(s_corners[0]);
+        var p1 = ToTarget(s_corners[1]);
+        var p2 = ToTarget(s_corners[2]);
+        var p3 = ToTarget(s_corners[3]);
+        float w = Vector2.Distance(p0, p3);
+        float h = Vector2.Distance(p0, p1);
         float rw = rt.rect.width;
         scale = rw > 0f ? w / rw : rt.lossyScale.X;
-        rotation = -MathF.Atan2(c3.Y - c0.Y, c3.X - c0.X) * 180f / MathF.PI;
-        if (MathF.Abs(rotation) < 0.01f) return new Rectangle(c0.X, s_height - c1.Y, w, h);
-        // Rotated: rectangle around the centre, drawn with the rotation about its middle.
-        var center = (s_corners[0] + s_corners[2]) * 0.5f;
-        return new Rectangle(center.X - w * 0.5f, s_height - center.Y - h * 0.5f, w, h);
+        rotation = MathF.Atan2(p3.Y - p0.Y, p3.X - p0.X) * 180f / MathF.PI;
+        if (MathF.Abs(rotation) < 0.01f) { rotation = 0f; return new Rectangle(p1.X, p1.Y, w, h); }
+        // Rotated: the rectangle around the centre, drawn turned about its middle.
+        var center = (p0 + p2) * 0.5f;
+        return new Rectangle(center.X - w * 0.5f, center.Y - h * 0.5f, w, h);
     }
 
     private static void DrawImage(Engine.Image img, float alpha)
@@ -81,12 +107,12 @@ internal static class UiRenderer
         var sprite = img.activeSprite;
         if (sprite is not null)
         {
-            if (!TextureCache.TryGet(sprite, out var tex))
+            if (!TextureCache.TryGet(sprite, out var tex, out bool bottomUp))
             {
                 Raylib.DrawRectangleRec(r, new Raylib_cs.Color(255, 0, 255, 255));
                 return;
             }
-            DrawSprite(img, sprite, tex, r, rot, scale, col);
+            DrawSprite(img, sprite, tex, bottomUp, r, rot, scale, col);
             return;
         }
         switch (img.type)
@@ -102,6 +128,24 @@ internal static class UiRenderer
                 else Raylib.DrawRectanglePro(new Rectangle(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), rot, col);
                 break;
         }
+    }
+
+    private static void DrawRaw(RawImage raw, float alpha)
+    {
+        var r = ScreenRect(raw.rectTransform, out float rot, out _);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var col = UiDraw.ToRay(raw.color * raw.tintColor, alpha);
+        var tex = raw.mainTexture;
+        if (tex is null || !TextureCache.TryGet(tex, out var gpu))
+        {
+            if (rot == 0f) Raylib.DrawRectangleRec(r, col);
+            return;
+        }
+        var uv = raw.uvRect;
+        // uvRect counts from the bottom; Blit takes a top-down source.
+        var src = new Rectangle(uv.x * gpu.Width, (1f - uv.y - uv.height) * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
+        if (rot == 0f) Blit(gpu, true, src, r, Vector2.Zero, 0f, col);
+        else Blit(gpu, true, src, new Rectangle(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), rot, col);
     }
 
     private static void DrawFilledRect(Engine.Image img, Rectangle r, Raylib_cs.Color col)
@@ -132,12 +176,14 @@ internal static class UiRenderer
 
     private static float StartAngle(int origin360) => origin360 switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
 
-    private static void DrawSprite(Engine.Image img, Sprite s, Texture2D tex, Rectangle r, float rot, float scale, Raylib_cs.Color col)
+    private static void DrawSprite(Engine.Image img, Sprite s, RayTexture tex, bool bottomUp, Rectangle r, float rot, float scale, Raylib_cs.Color col)
     {
         var src = new Rectangle(s.rect.x, s.rect.y, s.rect.width > 0 ? s.rect.width : tex.Width, s.rect.height > 0 ? s.rect.height : tex.Height);
+        // Engine textures keep the bottom row first and sprite rects count from the bottom: work top-down here, Blit flips.
+        if (bottomUp) src.Y = tex.Height - s.rect.y - src.Height;
         if (img.type == Engine.Image.Type.Sliced && img.hasBorder && rot == 0f)
         {
-            NineSlice(tex, src, s.border, r, scale * 100f / MathF.Max(1f, s.pixelsPerUnit), col);
+            NineSlice(tex, bottomUp, src, s.border, r, scale * 100f / MathF.Max(1f, s.pixelsPerUnit), col);
             return;
         }
         if (img.type == Engine.Image.Type.Filled && rot == 0f && img.fillMethod is Engine.Image.FillMethod.Horizontal or Engine.Image.FillMethod.Vertical)
@@ -149,21 +195,21 @@ internal static class UiRenderer
                 bool right = img.fillOrigin == 1;
                 var sr = new Rectangle(right ? src.X + src.Width * (1f - f) : src.X, src.Y, src.Width * f, src.Height);
                 var dr = new Rectangle(right ? d.X + d.Width * (1f - f) : d.X, d.Y, d.Width * f, d.Height);
-                Raylib.DrawTexturePro(tex, sr, dr, Vector2.Zero, 0f, col);
+                Blit(tex, bottomUp, sr, dr, Vector2.Zero, 0f, col);
             }
             else
             {
                 bool top = img.fillOrigin == 1;
                 var sr = new Rectangle(src.X, top ? src.Y : src.Y + src.Height * (1f - f), src.Width, src.Height * f);
                 var dr = new Rectangle(d.X, top ? d.Y : d.Y + d.Height * (1f - f), d.Width, d.Height * f);
-                Raylib.DrawTexturePro(tex, sr, dr, Vector2.Zero, 0f, col);
+                Blit(tex, bottomUp, sr, dr, Vector2.Zero, 0f, col);
             }
             return;
         }
         if (img.type == Engine.Image.Type.Filled && img.fillAmount <= 0f) return;
         var dest = Aspect(img, r);
-        if (rot == 0f) Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, col);
-        else Raylib.DrawTexturePro(tex, src, new Rectangle(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f, dest.Width, dest.Height), new Vector2(dest.Width * 0.5f, dest.Height * 0.5f), rot, col);
+        if (rot == 0f) Blit(tex, bottomUp, src, dest, Vector2.Zero, 0f, col);
+        else Blit(tex, bottomUp, src, new Rectangle(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f, dest.Width, dest.Height), new Vector2(dest.Width * 0.5f, dest.Height * 0.5f), rot, col);
     }
 
     private static Rectangle Aspect(Engine.Image img, Rectangle r)
@@ -174,7 +220,14 @@ internal static class UiRenderer
     }
 
     /// <summary>Corners at their size (scaled like the canvas), edges and centre stretched.</summary>
-    private static void NineSlice(Texture2D tex, Rectangle src, Vector4 border, Rectangle d, float k, Raylib_cs.Color col)
+    /// <summary>DrawTexturePro with a top-down source rectangle, flipped for bottom-row-first textures.</summary>
+    private static void Blit(RayTexture tex, bool bottomUp, Rectangle src, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color col)
+    {
+        if (bottomUp) src = new Rectangle(src.X, tex.Height - src.Y - src.Height, src.Width, -src.Height);
+        Raylib.DrawTexturePro(tex, src, dest, origin, rotation, col);
+    }
+
+    private static void NineSlice(RayTexture tex, bool bottomUp, Rectangle src, Vector4 border, Rectangle d, float k, Raylib_cs.Color col)
     {
         float l = border.X, b = border.Y, rr = border.Z, t = border.W;
         float dl = l * k, db = b * k, dr = rr * k, dt = t * k;
@@ -192,7 +245,7 @@ internal static class UiRenderer
             float sw = sxs[i + 1] - sxs[i], sh = sys[j + 1] - sys[j];
             float dw = dxs[i + 1] - dxs[i], dh = dys[j + 1] - dys[j];
             if (sw <= 0f || sh <= 0f || dw <= 0f || dh <= 0f) continue;
-            Raylib.DrawTexturePro(tex, new Rectangle(sxs[i], sys[j], sw, sh), new Rectangle(dxs[i], dys[j], dw, dh), Vector2.Zero, 0f, col);
+            Blit(tex, bottomUp, new Rectangle(sxs[i], sys[j], sw, sh), new Rectangle(dxs[i], dys[j], dw, dh), Vector2.Zero, 0f, col);
         }
     }
 

@@ -21,6 +21,9 @@ public class Canvas : Behaviour
     [SerializeField] private int _sortingOrder;
     [SerializeField] private float _scaleFactor = 1f;
     [SerializeField] private bool _overrideSorting;
+    /// <summary>The camera a world-space canvas is seen through for pointer conversions (null: the main camera).</summary>
+    public Camera? worldCamera;
+
     internal int _enableSerial;
 
     public RenderMode renderMode

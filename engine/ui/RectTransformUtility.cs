@@ -5,17 +5,10 @@ namespace Engine;
 
 /// <summary>Conversions between screen pixels (origin bottom left), rect-local points and canvases. Screen-space
 /// canvases live in screen pixels, so for them the camera argument is ignored; world-space canvases and 3D points
-/// go through the camera hooks the scene renderer installs.</summary>
+/// go through the camera (null: the main camera; with no camera at all, world X and Y are taken as pixels).</summary>
 public static class RectTransformUtility
 {
-    /// <summary>World point to screen pixels through a camera (null: the main camera). Installed by the renderer;
-    /// without it world X and Y are taken as pixels.</summary>
-    public static Func<Object?, Vector3, Vector3>? worldToScreenHook;
-
-    /// <summary>Screen pixels to a world ray (origin, direction) through a camera. Installed by the renderer.</summary>
-    public static Func<Object?, Vector2, (Vector3 origin, Vector3 direction)>? screenPointToRayHook;
-
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Object? cam, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
     {
         localPoint = default;
         if (rect is null || !rect) return false;
@@ -33,16 +26,19 @@ public static class RectTransformUtility
         return true;
     }
 
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Object? cam, out Vector3 worldPoint)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector3 worldPoint)
     {
         worldPoint = default;
         if (rect is null || !rect) return false;
-        if (!IsWorldSpace(rect) || screenPointToRayHook is null)
+        var camera = cam is not null && cam ? cam : Camera.main;
+        if (!IsWorldSpace(rect) || camera is null)
         {
             worldPoint = new Vector3(screenPoint.X, screenPoint.Y, rect.position.Z);
             return true;
         }
-        var (origin, dir) = screenPointToRayHook(cam, screenPoint);
+        var ray = camera.ScreenPointToRay(screenPoint);
+        var origin = ray.origin;
+        var dir = ray.direction;
         var normal = rect.TransformDirection(Vector3.UnitZ);
         float denom = Vector3.Dot(normal, dir);
         if (MathF.Abs(denom) < 1e-6f) return false;
@@ -54,17 +50,18 @@ public static class RectTransformUtility
 
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) => RectangleContainsScreenPoint(rect, screenPoint, null);
 
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Object? cam)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam)
         => ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local) && rect.rect.Contains(local);
 
-    public static Vector2 WorldToScreenPoint(Object? cam, Vector3 worldPoint)
+    public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 worldPoint)
     {
-        var s = worldToScreenHook is null ? worldPoint : worldToScreenHook(cam, worldPoint);
+        var camera = cam is not null && cam ? cam : Camera.main;
+        var s = camera is null ? worldPoint : camera.WorldToScreenPoint(worldPoint);
         return new Vector2(s.X, s.Y);
     }
 
     /// <summary>A 3D world point (seen through <paramref name="cam"/>) as a local point of <paramref name="rect"/> on a screen-space canvas.</summary>
-    public static bool WorldToLocalPointInRectangle(RectTransform rect, Vector3 worldPoint, Object? cam, out Vector2 localPoint)
+    public static bool WorldToLocalPointInRectangle(RectTransform rect, Vector3 worldPoint, Camera? cam, out Vector2 localPoint)
     {
         var screen = WorldToScreenPoint(cam, worldPoint);
         return ScreenPointToLocalPointInRectangle(rect, screen, null, out localPoint);

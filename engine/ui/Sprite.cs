@@ -4,12 +4,13 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A picture for images: either RGBA pixels held in memory (row 0 at the top) or a file path the host loads.
-/// <see cref="rect"/> is the part of the picture used, <see cref="border"/> the slicing margins in pixels
-/// (left, bottom, right, top) for sliced images.
+/// A picture for images: a part (<see cref="rect"/>, counted from the bottom left) of a <see cref="texture"/>;
+/// or, for pictures made by code without a texture, RGBA <see cref="pixels"/> (row 0 at the top) or a file path.
+/// <see cref="border"/> holds the slicing margins in pixels (left, bottom, right, top) for sliced images.
 /// </summary>
 public class Sprite : Object
 {
+    public Texture2D? texture;
     public int width;
     public int height;
     /// <summary>RGBA, 4 bytes a pixel, rows top to bottom; null when the picture comes from <see cref="texturePath"/>.</summary>
@@ -24,6 +25,18 @@ public class Sprite : Object
     public int version;
 
     public Vector2 size => new(rect.width, rect.height);
+
+    /// <summary>A sprite showing <paramref name="rect"/> of <paramref name="texture"/> (pixels from the bottom left).</summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, uint extrude = 0, Vector4 border = default)
+    {
+        if (texture is null || !texture) throw new ArgumentException("a sprite needs a texture");
+        return new Sprite
+        {
+            texture = texture, rect = rect, pivot = pivot, border = border, name = texture.name,
+            pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f,
+            width = (int)rect.width, height = (int)rect.height,
+        };
+    }
 
     public static Sprite Create(int width, int height, byte[] rgba, Vector4 border = default, string name = "")
     {

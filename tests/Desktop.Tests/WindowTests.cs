@@ -140,6 +140,30 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void World_space_labels_show_in_the_scene_with_their_text()
+    {
+        if (!HaveDisplay()) return;
+        var png = Shoot("ui-world");
+        // The blue label panel covers a good patch, and white text sits inside it.
+        int blue = 0, whiteInBand = 0;
+        int minY = H, maxY = 0;
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
+        {
+            var p = png.At(x, y);
+            if (Math.Abs(p.r - 64) < 12 && Math.Abs(p.g - 140) < 12 && Math.Abs(p.b - 242) < 12) { blue++; minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+        }
+        for (int y = minY; y <= maxY; y++)
+        for (int x = 0; x < W; x++)
+        {
+            var p = png.At(x, y);
+            if (p.r > 240 && p.g > 240 && p.b > 240) whiteInBand++;
+        }
+        Assert.True(blue > 4000, "no world-space label panel drawn (" + blue + " pixels)");
+        Assert.True(whiteInBand > 300, "no text on the world-space label (" + whiteInBand + " pixels)");
+    }
+
+    [Fact]
     public void The_primitives_scene_draws_over_the_sky()
     {
         if (!HaveDisplay()) return;

@@ -146,4 +146,22 @@ public class PointerRoutingTests : UiTestBase
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rt, new Vector2(49, 75)));
         Assert.Equal(new Vector2(200, 150), RectTransformUtility.ScreenToCanvasPoint(c, new Vector2(100, 75)) + new Vector2(624, 1344));
     }
+
+    [Fact]
+    public void A_world_point_converts_to_canvas_coordinates_through_the_camera()
+    {
+        Screen.SetSize(624, 1344);
+        var camGo = new GameObject("cam") { tag = Camera.MainCameraTag };
+        camGo.AddComponent<Camera>();
+        var c = MakeCanvas("c");
+        var root = (RectTransform)c.transform;
+        Driver.Step();
+        // Straight ahead of the camera is the middle of the screen, the canvas root's pivot.
+        Assert.True(RectTransformUtility.WorldToLocalPointInRectangle(root, new Vector3(0f, 0f, 10f), null, out var mid));
+        Assert.Equal(0f, mid.X, 2);
+        Assert.Equal(0f, mid.Y, 2);
+        // Up and to the right of the view axis lands up and to the right on the canvas.
+        RectTransformUtility.WorldToLocalPointInRectangle(root, new Vector3(1f, 1f, 10f), null, out var upRight);
+        Assert.True(upRight.X > 0f && upRight.Y > 0f);
+    }
 }
