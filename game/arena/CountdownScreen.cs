@@ -16,7 +16,7 @@ public class CountdownScreen : ZqBehaviour
 
     private static readonly string[] Labels = { "3", "2", "1", "GO!" };
     private static readonly string[] Effects = { "3", "2", "1", "Go" };
-    private static readonly WaitForSeconds Step = new(StepDuration);
+    private readonly WaitForSeconds _step = new(StepDuration);
 
     /// <summary>The big label that shows the count.</summary>
     public Text? countdownDisplay;
@@ -66,6 +66,9 @@ public class CountdownScreen : ZqBehaviour
 
     private IEnumerator Count()
     {
+        // Each count is due a whole second after the start, so frame rounding never adds up and the texts stay
+        // on the label tween's beat.
+        double start = Time.timeAsDouble;
         for (int i = 0; i < Labels.Length; i++)
         {
             if (countdownDisplay)
@@ -81,7 +84,8 @@ public class CountdownScreen : ZqBehaviour
                     controller!.state = Game.States.Playing;
                 }
             }
-            yield return Step;
+            _step.Seconds = (float)(start + (i + 1) * StepDuration - Time.timeAsDouble);
+            yield return _step;
         }
         gameObject.SetActive(false);
     }

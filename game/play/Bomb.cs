@@ -29,7 +29,6 @@ public class Bomb : ZqBehaviour
     private const string HandOverSound = "ZuvaRuzIviz";
 
     private static readonly string[] CountTexts = BuildCountTexts();
-    private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
@@ -58,6 +57,7 @@ public class Bomb : ZqBehaviour
     private Action? _enableTrigger;
     private Action? _respawn;
     private readonly List<BombCharacter> _candidates = new(8);
+    private readonly WaitForSeconds _tick = new(1f);
 
     static Bomb()
     {
@@ -335,6 +335,9 @@ public class Bomb : ZqBehaviour
     {
         _count = GetStartCount();
         _bombStartTime = Time.time;
+        // Each second is counted from the start, not from the last step, so frame rounding never adds up.
+        double start = Time.timeAsDouble;
+        int step = 0;
         while (_count > 0)
         {
             _count = BombRules.NextCount(_count);
@@ -357,7 +360,9 @@ public class Bomb : ZqBehaviour
                 Explode();
                 yield break;
             }
-            yield return OneSecond;
+            step++;
+            _tick.Seconds = (float)(start + step - Time.timeAsDouble);
+            yield return _tick;
         }
     }
 

@@ -9,7 +9,8 @@ namespace TalvexCorp;
 /// </summary>
 public static class BombTemplate
 {
-    public const float TriggerRadius = 0.9f;
+    // Reaches the body of a character standing right beside the holder (centres up to about 1.45 apart) from the bomb point 2.55 up.
+    public const float TriggerRadius = 1.3f;
 
     private static GameObject? s_explosion;
     private static GameObject? s_confetti;
