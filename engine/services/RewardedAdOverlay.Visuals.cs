@@ -20,7 +20,7 @@ public sealed partial class RewardedAdOverlay
         var root = StandInUi.Canvas(gameObject);
         // The backdrop takes every press, so nothing under the video reacts while it plays.
         var backdrop = StandInUi.Stretch("Video", root);
-        var backdropImage = StandInUi.Panel(backdrop, new Color(0.04f, 0.05f, 0.09f, 0.97f), raycast: true);
+        var backdropImage = StandInUi.Panel(backdrop, new Color(0.04f, 0.05f, 0.09f, 0.86f), raycast: true);
         var videoButton = backdrop.gameObject.AddComponent<Button>();
         videoButton.targetGraphic = backdropImage;
         videoButton.transition = Selectable.Transition.None;

@@ -167,7 +167,12 @@ public sealed class StandInAdMediation : IAdMediation
         if (Settings.RewardedDisplayFails)
         {
             _units[adUnitId] = UnitState.Empty;
-            After(0f, () => OnRewardedDisplayFailed?.Invoke(adUnitId, new AdErrorInfo(-4205, "The video could not be shown"), info));
+            bool hiddenToo = Settings.RewardedHiddenAfterDisplayFailure;
+            After(0f, () =>
+            {
+                OnRewardedDisplayFailed?.Invoke(adUnitId, new AdErrorInfo(-4205, "The video could not be shown"), info);
+                if (hiddenToo) OnRewardedHidden?.Invoke(adUnitId, info);
+            });
             return;
         }
         _units[adUnitId] = UnitState.Showing;

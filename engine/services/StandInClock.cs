@@ -21,13 +21,18 @@ public static class StandInClock
     }
 
     private static readonly List<Entry> s_entries = new();
+    // A service thread may ask for a timer too; the frame's tick takes the lock uncontended almost always.
+    private static readonly object s_lock = new();
     private static readonly Action s_tick = Tick;
     private static readonly Action s_reset = Clear;
     private static readonly WaitCallback s_runOnWorker = RunOnWorker;
     private static bool s_installed;
 
     /// <summary>Timers not yet due.</summary>
-    public static int PendingCount => s_entries.Count;
+    public static int PendingCount
+    {
+        get { lock (s_lock) return s_entries.Count; }
+    }
 
     /// <summary>Runs <paramref name="callback"/> on the main thread after <paramref name="seconds"/> of unscaled time, one frame later at the earliest.</summary>
     public static void After(float seconds, Action<object?> callback, object? state = null) => Add(seconds, callback, state, false);
@@ -38,45 +43,46 @@ public static class StandInClock
     private static void Add(float seconds, Action<object?> callback, object? state, bool onWorker)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (!s_installed)
-        {
-            s_installed = true;
-            EngineLoop.AddSystem(FramePhase.FrameEnd, s_tick);
-            EngineLoop.AddResetHook(s_reset);
-        }
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
-        s_entries.Add(new Entry { Due = Time.unscaledTimeAsDouble + seconds, Callback = callback, State = state, OnWorker = onWorker });
+        lock (s_lock)
+        {
+            if (!s_installed)
+            {
+                s_installed = true;
+                EngineLoop.AddSystem(FramePhase.FrameEnd, s_tick);
+                EngineLoop.AddResetHook(s_reset);
+            }
+            s_entries.Add(new Entry { Due = Time.unscaledTimeAsDouble + seconds, Callback = callback, State = state, OnWorker = onWorker });
+        }
     }
 
     private static void Tick()
     {
         double now = Time.unscaledTimeAsDouble;
         int generation = MainThreadDispatcher.Generation;
-        // Callbacks may schedule new timers: those land at the end of the list and wait for a later tick.
-        int count = s_entries.Count;
-        int kept = 0;
-        for (int i = 0; i < count; i++)
+        lock (s_lock)
         {
-            Entry entry = s_entries[i];
-            if (entry.Due > now + 1e-9)
+            int count = s_entries.Count;
+            int kept = 0;
+            for (int i = 0; i < count; i++)
             {
-                s_entries[kept++] = entry;
-                continue;
+                Entry entry = s_entries[i];
+                if (entry.Due > now + 1e-9)
+                {
+                    s_entries[kept++] = entry;
+                    continue;
+                }
+                // Nothing runs here: due work is handed on, so no callback can add to the list mid-loop.
+                if (entry.OnWorker)
+                {
+                    ThreadPool.UnsafeQueueUserWorkItem(s_runOnWorker, entry);
+                }
+                else
+                {
+                    MainThreadDispatcher.Post(entry.Callback, entry.State, generation);
+                }
             }
-            if (entry.OnWorker)
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(s_runOnWorker, entry);
-            }
-            else
-            {
-                MainThreadDispatcher.Post(entry.Callback, entry.State, generation);
-            }
-        }
-        if (kept < count)
-        {
-            int added = s_entries.Count - count;
-            for (int i = 0; i < added; i++) s_entries[kept + i] = s_entries[count + i];
-            s_entries.RemoveRange(kept + added, count - kept);
+            if (kept < count) s_entries.RemoveRange(kept, count - kept);
         }
     }
 
@@ -93,5 +99,8 @@ public static class StandInClock
         }
     }
 
-    private static void Clear() => s_entries.Clear();
+    private static void Clear()
+    {
+        lock (s_lock) s_entries.Clear();
+    }
 }

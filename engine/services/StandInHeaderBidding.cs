@@ -11,8 +11,6 @@ namespace Engine;
 /// </summary>
 public sealed class StandInHeaderBidding : IHeaderBidding
 {
-    public const string MediationNetworkName = "MAX";
-
     public StandInCallLog Log { get; } = new();
 
     public bool IsInitialized { get; private set; }

@@ -25,6 +25,8 @@ public sealed class StandInSettings
     public int RewardedLoadFailures;
     /// <summary>A show request answers with a display failure instead of the video.</summary>
     public bool RewardedDisplayFails;
+    /// <summary>A failed display is followed by a hidden event, as some services report it.</summary>
+    public bool RewardedHiddenAfterDisplayFailure;
     /// <summary>Length of the video's countdown; the reward comes when it runs out.</summary>
     public float RewardedSeconds = 5f;
     /// <summary>Revenue reported for each displayed video, in dollars.</summary>

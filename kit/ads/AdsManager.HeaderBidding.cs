@@ -7,6 +7,8 @@ public sealed partial class AdsManager
 {
     public const string BidResponseParameter = "amazon_ad_response";
     public const string BidErrorParameter = "amazon_ad_error";
+    /// <summary>The mediation network the header-bidding service bids for.</summary>
+    public const string HeaderBiddingNetwork = "MAX";
     public const int PreBidWidth = 320;
     public const int PreBidHeight = 480;
 
@@ -27,7 +29,7 @@ public sealed partial class AdsManager
         if (appId.Length == 0) return;
         var bidding = Services.HeaderBidding;
         bidding.Initialize(appId);
-        bidding.SetMediationNetwork(StandInHeaderBidding.MediationNetworkName);
+        bidding.SetMediationNetwork(HeaderBiddingNetwork);
         bidding.SetUseGeoLocation(true);
     }
 

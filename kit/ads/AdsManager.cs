@@ -198,6 +198,8 @@ public sealed partial class AdsManager : BaseManager
 
     private void CompleteInit(MediationConfiguration sdkConfiguration)
     {
+        // A second report would subscribe every handler again and answer each video twice.
+        if (_sdkConfiguration is not null) return;
         _sdkConfiguration = sdkConfiguration;
         var hub = Hub;
         var mmp = hub is null ? null : hub.mmpManager;
@@ -265,8 +267,13 @@ public sealed partial class AdsManager : BaseManager
 
     private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        rewardedVisible = false;
-        Time.timeScale = _onDisplayTimeScale;
+        // Only a displayed video saved a time scale: a hidden event after a failed display must not
+        // put back the initial 0 and freeze the game.
+        if (rewardedVisible)
+        {
+            rewardedVisible = false;
+            Time.timeScale = _onDisplayTimeScale;
+        }
         LoadRewardedAd();
         ResumeMusic();
         AnswerCaller(_finishRewarded);

@@ -89,6 +89,26 @@ public sealed class AdsStartTests : AdsTestBase
         Assert.Equal(moment != InitMoment.Never, Attribution.IsConnected);
     }
 
+    [Fact]
+    public void A_second_initialisation_report_changes_nothing()
+    {
+        var eager = new EagerMediation();
+        Services.AdMediation = eager;
+        Boot();
+        Assert.True(Driver.RunUntil(() => AdsLayer.IsRewardedAdReady(), 600));
+        eager.ReportInitialized();
+        Driver.Step();
+
+        var answers = new System.Collections.Generic.List<bool>();
+        AdsLayer.ShowRewarded(answers.Add);
+        Driver.RunFor(6f);
+
+        Assert.Equal(new[] { true }, answers);
+        Assert.Equal(1, Attribution.ConnectCount);
+        Assert.Equal(1, SessionCount(Hub, "rewarded_show"));
+        Assert.Equal(1, Hub.dataManager!.GetRewardedsNb());
+    }
+
     [Theory]
     [InlineData(StandInOutcome.Fail)]
     [InlineData(StandInOutcome.NeverAnswer)]

@@ -27,6 +27,8 @@ public abstract class AdsTestBase : KitTestBase
     /// <summary>Makes the hub and its managers; the shipped configuration has the rewarded and interstitial keys.</summary>
     protected ZqManager Boot(Action<ZqConfig>? configure = null)
     {
+        // What the engine's boot would register: the music clip is read as WAV.
+        AudioClipLoader.Register();
         var template = (GameObject)ZqManagerTemplate.Build();
         var config = template.GetComponent<ZqManager>()!.zqConfig!;
         config.gamesApiUrl = "";

@@ -30,7 +30,15 @@ internal sealed class EagerMediation : IAdMediation
 
     public void SetExtraParameter(string name, string value) => _inner.SetExtraParameter(name, value);
 
+    /// <summary>Reports itself initialised at once; the stand-in under it starts as usual, so its loads succeed from the next frames.</summary>
     public void Initialize()
+    {
+        _inner.Initialize();
+        ReportInitialized();
+    }
+
+    /// <summary>One more initialisation report, as a service might send on its own.</summary>
+    public void ReportInitialized()
     {
         IsInitialized = true;
         OnSdkInitialized?.Invoke(new MediationConfiguration(ConsentFlowGeography.Other, "US"));

@@ -57,6 +57,7 @@ public sealed class HeaderBiddingTests : AdsTestBase
         var init = Bidding.Log.Calls.Select(c => c.Name).ToArray();
         Assert.Equal(new[] { "initialize", "set_mediation_network", "set_use_geo_location", "create_video_request", "load_bid", "bid_answer" }, init);
         Assert.True(Bidding.UseGeoLocation);
+        Assert.Equal(AdsManager.HeaderBiddingNetwork, Bidding.MediationNetwork);
         var request = AdsLayer.rewardedAdRequest!;
         Assert.Equal((320, 480, "hb-rewarded"), (request.Width, request.Height, request.SlotId));
         Assert.False(AdsLayer.isRewardedFirstLoad);

@@ -79,6 +79,24 @@ public sealed class RewardedVideoTests : AdsTestBase
         Assert.Equal(shown ? 2 : 1, Mediation.Log.Count("load_rewarded"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    public void A_hidden_report_after_a_failed_display_neither_freezes_the_game_nor_answers_twice(float scale)
+    {
+        Settings.RewardedDisplayFails = true;
+        Settings.RewardedHiddenAfterDisplayFailure = true;
+        var hub = BootUntilReady();
+        Time.timeScale = scale;
+        var answers = new List<bool>();
+        hub.adsManager!.ShowRewarded(answers.Add);
+        Driver.RunFor(1f);
+
+        Assert.Equal(new[] { false }, answers);
+        Assert.Equal(scale, Time.timeScale);
+        Assert.False(AdsLayer.rewardedVisible);
+    }
+
     [Fact]
     public void A_show_without_a_callback_runs_to_its_end()
     {
