@@ -22,17 +22,19 @@ public sealed class LangSelector : MonoBehaviour
         _onChoose = onChoose;
         var hub = BaseManager.Hub;
         var i18n = hub is null ? null : hub.i18nManager;
-        if (icon is not null && icon)
-        {
-            var sprite = i18n is not null && i18n ? i18n.GetLangSprite(_lang) : null;
-            icon.sprite = sprite;
-            // A missing flag shows nothing rather than a blank white box.
-            icon.enabled = sprite is not null;
-        }
+        ShowFlag(icon, i18n is not null && i18n ? i18n.GetLangSprite(_lang) : null);
         if (bLang is null || !bLang) return;
         _onClick ??= Choose;
         bLang.onClick.RemoveAllListeners();
         bLang.onClick.AddListener(_onClick);
+    }
+
+    /// <summary>Shows <paramref name="flag"/> on <paramref name="image"/>; without one the image turns clear, so no blank box shows, and stays clickable.</summary>
+    public static void ShowFlag(Image? image, Sprite? flag)
+    {
+        if (image is null || !image) return;
+        image.sprite = flag;
+        image.color = flag is null ? new Color(1f, 1f, 1f, 0f) : Color.white;
     }
 
     private void Choose()

@@ -51,13 +51,15 @@ public sealed class SettingManager : BaseManager
         SetShown(bSoundMusic, config is not null && config.SoundMusic);
         SetShown(bVibration, config is not null && config.Vibration);
         SetShown(bLang, false);
-        if (tVersion is not null && tVersion) tVersion.text = VersionLine(Application.version, PlayerSample());
         _onVersionClick ??= OnVersionClick;
         if (bVersion is not null && bVersion) bVersion.onClick.AddListener(_onVersionClick);
     }
 
     protected override void Start()
     {
+        // Written before the first frame rather than at wake-up: reading the sample draws it, and making
+        // the hub should not draw the install's sample before start-up code has configured the A/B test.
+        if (tVersion is not null && tVersion) tVersion.text = VersionLine(Application.version, PlayerSample());
         InitLangs();
         if (panelBts is not null && panelBts)
         {

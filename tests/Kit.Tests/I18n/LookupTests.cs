@@ -74,7 +74,8 @@ public sealed class LookupTests : I18nTestBase
         Assert.Equal("DE", hub.dataManager!.GetLanguage());
         Assert.Equal("en-a", i18n.GetString("A"));
         Assert.Equal("EN", i18n.GetLanguage());
-        Assert.Single(cap.Lines, l => l.Text.Contains("DE"));
+        // The popup's own labels miss from this small EN table and are logged on their own; the table itself gets one line.
+        Assert.Single(cap.Lines, l => l.Text.Contains("DE") && !l.Text.StartsWith(I18nResourcesManager.MissingLogStart));
     }
 
     [Fact]
