@@ -18,12 +18,12 @@ public static class MenuIcons
     private static readonly Color FlameCore = new(1f, 0.95f, 0.45f, 1f);
     private static readonly Color White = Color.white;
 
-    private static Sprite? s_crown, s_trophy, s_bomb, s_video, s_arrow, s_ring;
+    private static Sprite? s_crown, s_trophy, s_bomb, s_video, s_arrow, s_ring, s_gear;
 
     static MenuIcons()
     {
         // Sprites are engine objects: a new engine world (tests) destroys them, so they are painted again.
-        EngineLoop.AddResetHook(static () => s_crown = s_trophy = s_bomb = s_video = s_arrow = s_ring = null);
+        EngineLoop.AddResetHook(static () => s_crown = s_trophy = s_bomb = s_video = s_arrow = s_ring = s_gear = null);
     }
 
     public static Sprite Crown => Alive(s_crown) ?? (s_crown = PaintCrown());
@@ -36,6 +36,8 @@ public static class MenuIcons
 
     /// <summary>Three quarters of a ring, for the queue screen's spinners.</summary>
     public static Sprite Ring => Alive(s_ring) ?? (s_ring = PaintRing());
+
+    public static Sprite Gear => Alive(s_gear) ?? (s_gear = PaintGear());
 
     private static Sprite? Alive(Sprite? s) => s is not null && s ? s : null;
 
@@ -89,9 +91,28 @@ public static class MenuIcons
     private static Sprite PaintArrow()
     {
         return new IconPainter(IconSize)
-            .Circle(38, 50, 30, White)
-            .Polygon(White, 50, 24, 98, 50, 50, 76)
+            .Circle(50, 50, 31, White)
+            .Polygon(White, 62, 27, 99, 50, 62, 73)
             .ToSprite("icon_arrow");
+    }
+
+    private static Sprite PaintGear()
+    {
+        var painter = new IconPainter(IconSize);
+        const int Teeth = 8;
+        for (int i = 0; i < Teeth; i++)
+        {
+            float a = i * (2f * System.MathF.PI / Teeth);
+            float cx = System.MathF.Cos(a), cy = System.MathF.Sin(a);
+            float px = -cy, py = cx;
+            const float Inner = 26f, Outer = 46f, Half = 8f;
+            painter.Polygon(White,
+                50 + cx * Inner + px * Half, 50 + cy * Inner + py * Half,
+                50 + cx * Outer + px * (Half - 2f), 50 + cy * Outer + py * (Half - 2f),
+                50 + cx * Outer - px * (Half - 2f), 50 + cy * Outer - py * (Half - 2f),
+                50 + cx * Inner - px * Half, 50 + cy * Inner - py * Half);
+        }
+        return painter.Ring(50, 50, 36, 15, White).ToSprite("icon_gear");
     }
 
     private static Sprite PaintRing()
