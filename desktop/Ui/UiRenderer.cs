@@ -29,7 +29,12 @@ internal static class UiRenderer
         {
             var batch = batches[b];
             if (batch.canvas is null || !batch.canvas || batch.canvas.renderMode == RenderMode.WorldSpace) continue;
-            DrawBatch(batch);
+            try { DrawBatch(batch); }
+            catch (Exception e)
+            {
+                Raylib.EndScissorMode();
+                Engine.Debug.LogOnce("UiRenderer " + batch.canvas.GetInstanceID(), DebugLevel.Error, "Drawing canvas '" + batch.canvas.name + "' failed: " + e);
+            }
         }
         KeyboardOverlay.Draw();
     }

@@ -8,22 +8,39 @@ namespace Engine;
 /// file, gives null and one log line.</summary>
 public static class WavReader
 {
+    /// <summary>Reads a file; a file that cannot be used is logged once per path, however often it is asked for.</summary>
     public static AudioClip? Load(string path, string name)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e)
         {
-            Debug.LogWarning($"[Audio] cannot read sound \"{path}\": {e.Message}");
+            Debug.LogOnce("wav " + path, DebugLevel.Warning, $"[Audio] cannot read sound \"{path}\": {e.Message}");
             return null;
         }
-        return Parse(bytes, name, path);
+        if (TryParse(bytes, name, out var clip, out string why)) return clip;
+        Debug.LogOnce("wav " + path, DebugLevel.Warning, $"[Audio] sound \"{path}\" not loaded: {why}");
+        return null;
     }
 
     public static AudioClip? Parse(ReadOnlySpan<byte> b, string name, string source = "")
     {
-        string where = source.Length > 0 ? source : name;
-        if (b.Length < 12 || !Tag(b, 0, "RIFF") || !Tag(b, 8, "WAVE")) return Fail(where, "not a RIFF/WAVE file");
+        if (TryParse(b, name, out var clip, out string why)) return clip;
+        Debug.LogWarning($"[Audio] sound \"{(source.Length > 0 ? source : name)}\" not loaded: {why}");
+        return null;
+    }
+
+    /// <summary>Reads the file image; on failure <paramref name="why"/> says what is wrong and nothing is logged.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> b, string name, out AudioClip? clip, out string why)
+    {
+        clip = Read(b, name, out why);
+        return clip is not null;
+    }
+
+    private static AudioClip? Read(ReadOnlySpan<byte> b, string name, out string why)
+    {
+        why = "";
+        if (b.Length < 12 || !Tag(b, 0, "RIFF") || !Tag(b, 8, "WAVE")) return Fail(out why, "not a RIFF/WAVE file");
         int pos = 12;
         int channels = 0, rate = 0, bits = 0, format = 0;
         bool haveFmt = false;
@@ -33,7 +50,7 @@ public static class WavReader
             int body = pos + 8;
             if (Tag(b, pos, "fmt "))
             {
-                if (size < 16 || body + 16 > b.Length) return Fail(where, "short format chunk");
+                if (size < 16 || body + 16 > b.Length) return Fail(out why, "short format chunk");
                 format = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body));
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 2));
                 rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(body + 4));
@@ -44,10 +61,10 @@ public static class WavReader
             }
             else if (Tag(b, pos, "data"))
             {
-                if (!haveFmt) return Fail(where, "data before format");
-                if (format != 1) return Fail(where, $"unsupported encoding {format} (only PCM)");
-                if (channels < 1 || channels > 8 || rate < 1 || rate > 384000) return Fail(where, "bad channel count or rate");
-                if (bits != 16 && bits != 8) return Fail(where, $"unsupported {bits}-bit samples (16 or 8)");
+                if (!haveFmt) return Fail(out why, "data before format");
+                if (format != 1) return Fail(out why, $"unsupported encoding {format} (only PCM)");
+                if (channels < 1 || channels > 8 || rate < 1 || rate > 384000) return Fail(out why, "bad channel count or rate");
+                if (bits != 16 && bits != 8) return Fail(out why, $"unsupported {bits}-bit samples (16 or 8)");
                 long avail = Math.Min((long)size, b.Length - body);   // a truncated file keeps what it has
                 int bytesPerFrame = channels * bits / 8;
                 int frames = (int)(avail / bytesPerFrame);
@@ -62,7 +79,7 @@ public static class WavReader
             if (next > b.Length || next <= pos) break;
             pos = (int)next;
         }
-        return Fail(where, "no sound data");
+        return Fail(out why, "no sound data");
     }
 
     private static bool Tag(ReadOnlySpan<byte> b, int at, string tag)
@@ -72,9 +89,9 @@ public static class WavReader
         return true;
     }
 
-    private static AudioClip? Fail(string where, string why)
+    private static AudioClip? Fail(out string why, string reason)
     {
-        Debug.LogWarning($"[Audio] sound \"{where}\" not loaded: {why}");
+        why = reason;
         return null;
     }
 }

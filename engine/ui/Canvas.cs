@@ -29,8 +29,22 @@ public class Canvas : Behaviour
     public RenderMode renderMode
     {
         get => _renderMode;
-        set { _renderMode = value; s_sortDirty = true; }
+        set
+        {
+            if (value == RenderMode.WorldSpace && _renderMode != RenderMode.WorldSpace && _fittedToScreen && transform is RectTransform rt)
+            {
+                // Made as a screen canvas a moment ago: drop the screen fit so the world canvas starts plain.
+                rt.localScale = Vector3.One;
+                rt.sizeDelta = new Vector2(100f, 100f);
+                rt.anchoredPosition = Vector2.Zero;
+                _fittedToScreen = false;
+            }
+            _renderMode = value;
+            s_sortDirty = true;
+        }
     }
+
+    private bool _fittedToScreen;
 
     public int sortingOrder
     {
@@ -115,6 +129,7 @@ public class Canvas : Behaviour
         rt.localRotation = Quaternion.Identity;
         rt.localScale = new Vector3(s, s, 1f);
         rt.anchoredPosition = new Vector2(screenWidth * 0.5f, screenHeight * 0.5f);
+        _fittedToScreen = true;
     }
 
     /// <summary>Lays out every canvas now (scalers, rectangles, layout groups): call after changing the UI when

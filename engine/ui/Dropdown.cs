@@ -136,7 +136,15 @@ public class Dropdown : Selectable, IPointerClickHandler
         lrt.anchorMin = new Vector2(0.5f, 0.5f); lrt.anchorMax = lrt.anchorMin;
         lrt.pivot = new Vector2(0f, 1f);
         lrt.sizeDelta = new Vector2(width, height);
-        lrt.anchoredPosition = new Vector2(local.X, local.Y - 8f);
+        // Below the dropdown when it fits on the canvas, else above it, else as low as the canvas allows.
+        var canvasRect = root.rect;
+        float top = local.Y - 8f;
+        if (top - height < canvasRect.yMin)
+        {
+            float above = localTop.Y + 8f + height;
+            top = above <= canvasRect.yMax ? above : System.MathF.Min(canvasRect.yMax, canvasRect.yMin + height);
+        }
+        lrt.anchoredPosition = new Vector2(local.X, top);
         var bg = _list.AddComponent<Image>();
         bg.type = Image.Type.Sliced;
         bg.cornerRadius = 24f;

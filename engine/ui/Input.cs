@@ -9,7 +9,8 @@ namespace Engine;
 /// Keyboard, mouse and touch state for the current frame. The host (or an input script) queues changes with the
 /// Feed methods at any time; the input phase of the frame applies them in order, at most one change per key or
 /// button per frame (a press and release queued together show as a press this frame and a release the next), so
-/// GetKeyDown and GetKeyUp see every transition. Positions are pixels from the bottom left.
+/// GetKeyDown and GetKeyUp see every transition. Positions are pixels from the bottom left. Feeding input
+/// registers the UI's frame steps, so a world without canvases still latches it.
 /// </summary>
 public static class Input
 {
@@ -106,25 +107,36 @@ public static class Input
 
     public static void FeedKey(KeyCode key, bool down)
     {
+        UISystem.EnsureRegistered();
         if (!Slot(key, out int s)) return;
         s_queue.Add(new QueuedEvent { Kind = EventKind.Key, Slot = s, Down = down });
     }
 
     public static void FeedMouseButton(int button, bool down)
     {
+        UISystem.EnsureRegistered();
         if ((uint)button >= 7) return;
         s_queue.Add(new QueuedEvent { Kind = EventKind.Key, Slot = MouseSlot + button, Down = down });
     }
 
     public static void FeedMousePosition(Vector2 position)
     {
+        UISystem.EnsureRegistered();
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
         s_queue.Add(new QueuedEvent { Kind = EventKind.Move, Value = position });
     }
 
-    public static void FeedChar(char c) => s_queue.Add(new QueuedEvent { Kind = EventKind.Char, Char = c });
+    public static void FeedChar(char c)
+    {
+        UISystem.EnsureRegistered();
+        s_queue.Add(new QueuedEvent { Kind = EventKind.Char, Char = c });
+    }
 
-    public static void FeedScroll(Vector2 delta) => s_queue.Add(new QueuedEvent { Kind = EventKind.Scroll, Value = delta });
+    public static void FeedScroll(Vector2 delta)
+    {
+        UISystem.EnsureRegistered();
+        s_queue.Add(new QueuedEvent { Kind = EventKind.Scroll, Value = delta });
+    }
 
     /// <summary>Applies the queued changes for a new frame (the UI's input phase calls it).</summary>
     internal static void Latch()

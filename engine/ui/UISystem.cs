@@ -63,9 +63,18 @@ public static class UISystem
         {
             var c = sorted[i];
             if (c.transform is not RectTransform rt) continue;
-            LayoutRebuilder.LayoutTree(rt);
-            if (s_batchCount == s_batches.Count) s_batches.Add(new CanvasBatch());
-            s_batches[s_batchCount++].Build(c);
+            try
+            {
+                LayoutRebuilder.LayoutTree(rt);
+                if (s_batchCount == s_batches.Count) s_batches.Add(new CanvasBatch());
+                s_batches[s_batchCount].Build(c);
+                s_batchCount++;
+            }
+            catch (Exception e)
+            {
+                // One broken canvas must not take the others down; once is enough to find it.
+                Debug.LogOnce("UISystem.Layout " + c.GetInstanceID(), DebugLevel.Error, "Laying out canvas '" + c.name + "' failed: " + e);
+            }
         }
     }
 

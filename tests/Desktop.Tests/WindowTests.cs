@@ -36,7 +36,16 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         return false;
     }
 
-    private Png Shoot(string scene, bool transparent = false)
+    private static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    private Png Shoot(string scene, bool transparent = false) => Shoot(scene, out _, transparent);
+
+    private Png Shoot(string scene, out string log, bool transparent = false)
     {
         string path = Path.Combine(_dir, scene + (transparent ? "-t" : "") + ".png");
         var args = transparent
@@ -44,6 +53,7 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
             : new[] { "--scene", scene, "--frames", "5", "--fixed-dt", "0.0166667", "--screenshot", path };
         var r = AppRunner.Run(_x.Display, args);
         _out.WriteLine(r.Stderr);
+        log = r.Stdout + r.Stderr;
         Assert.Equal(0, r.ExitCode);
         Assert.True(File.Exists(path), "no screenshot written");
         var png = new Png(path);
@@ -72,7 +82,10 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
     public void Gallery_shows_the_sky_the_play_button_and_its_text()
     {
         if (!HaveDisplay()) return;
-        var png = Shoot("ui-gallery");
+        var png = Shoot("ui-gallery", out string log);
+        // Without a sound device the run goes on silently after one line.
+        int noDevice = CountOf(log, "[Audio] no audio device");
+        Assert.True(noDevice <= 1, "the missing audio device was reported " + noDevice + " times");
         // The margin left of every widget is sky.
         Assert.True(IsSky(png.At(4, 600)), "background is not sky blue: " + png.At(4, 600));
         Assert.True(IsSky(png.At(W - 4, 300)), "background is not sky blue: " + png.At(W - 4, 300));

@@ -36,7 +36,13 @@ public class AudioClipResourceTests : IDisposable
         using var cap = Debug.Capture();
         var all = Resources.LoadAll<AudioClip>("Sounds/Effects");
         Assert.Equal(new[] { "bomb", "pass" }, Array.ConvertAll(all, a => a.Name));
+        // The damaged file: the reason from the reader and the path from the loader, once each.
+        Assert.Equal(2, cap.Lines.Count);
+        Assert.Contains(cap.Lines, l => l.Text.StartsWith("[Audio]") && l.Text.Contains("RIFF"));
+        Assert.Contains(cap.Lines, l => l.Text.StartsWith("[Resources]") && l.Text.Contains("broken.wav"));
+        Resources.LoadAll<AudioClip>("Sounds/Effects");
+        Assert.Equal(2, cap.Lines.Count);
         Assert.Null(Resources.Load<AudioClip>("Sounds/Effects/missing"));
-        Assert.NotEmpty(cap.Lines);
+        Assert.Equal(3, cap.Lines.Count);
     }
 }

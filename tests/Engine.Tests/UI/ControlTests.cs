@@ -70,6 +70,23 @@ public class ControlTests : UiTestBase
         Assert.Equal(0, changes);
     }
 
+    [Fact]
+    public void A_dropdown_near_the_bottom_opens_upwards()
+    {
+        var c = MakeCanvas("c");
+        var rt = MakeRect("dd", c.transform, new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0, 20), new(600, 120));
+        rt.gameObject.AddComponent<Image>();
+        var dd = rt.gameObject.AddComponent<Dropdown>();
+        dd.AddOptions(new List<string> { "A", "B", "C", "D" });
+        Driver.Step();
+        Click(new Vector2(624, 80));
+        Assert.True(dd.IsExpanded);
+        var list = (RectTransform)GameObject.Find("Dropdown List")!.transform;
+        var (min, max) = Corners(list);
+        Assert.True(min.Y >= 140f - 0.01f, "the list covers the dropdown or leaves the canvas: " + min.Y);
+        Assert.True(max.Y <= 2688f);
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.25f, 0.25f)]

@@ -64,4 +64,20 @@ public class DrawOrderTests : UiTestBase
         Driver.Step();
         Click(new Vector2(350, 120));
     }
+
+    [Fact]
+    public void A_canvas_switched_to_world_space_keeps_no_screen_fit()
+    {
+        Screen.SetSize(624, 1344);
+        var go = new GameObject("label");
+        go.AddComponent<RectTransform>();
+        var c = go.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        var rt = (RectTransform)go.transform;
+        rt.position = new Vector3(1f, 2f, 3f);
+        Driver.Step();
+        Assert.Equal(Vector3.One, rt.localScale);
+        Assert.Equal(new Vector2(100f, 100f), rt.sizeDelta);
+        Assert.Equal(new Vector3(1f, 2f, 3f), rt.position);
+    }
 }
