@@ -12,8 +12,8 @@ public sealed class Ads : BaseManager
     public static readonly Vector3 HiddenPosition = new(-10000f, 0f, 0f);
 
     public UtilsAds? utilsAds;
-    /// <summary>Stands where the video plays; the engine has no video player, so the view stays a plain picture.</summary>
-    public Image? view;
+    /// <summary>Where the video would show; the engine has no video player, so the view stays without a texture.</summary>
+    public RawImage? view;
     public Text? nameGame;
     public Button? button;
 

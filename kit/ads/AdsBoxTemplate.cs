@@ -27,7 +27,7 @@ internal static class AdsBoxTemplate
         button.targetGraphic = face;
 
         var viewRect = Rect("View", buttonRect, new Vector2(0f, 40f), new Vector2(480f, 270f));
-        var view = viewRect.gameObject.AddComponent<Image>();
+        var view = viewRect.gameObject.AddComponent<RawImage>();
         view.color = new Color(0.3f, 0.3f, 0.35f, 1f);
         view.raycastTarget = false;
 

@@ -56,8 +56,10 @@ public sealed class SettingsDebugWindow : MonoBehaviour
         AddClick(bMaxDebugger, ShowMediationDebugger);
         InitABWindow();
         InitCustomInputWindow();
+        int early = _entries.Count;
         AddInputEntry(InterstitialDelayTitle, SetInterstitialDelay);
         AddInputEntry(TimescaleTitle, SetTimescale);
+        if (early > 0 && _entries.Count == early + 2) PlaceBuiltInsFirst(early);
     }
 
     /// <summary>An entry on the hub's debug window that opens the input step and passes the typed text to <paramref name="onValidate"/>.</summary>
@@ -243,6 +245,16 @@ public sealed class SettingsDebugWindow : MonoBehaviour
         if (label is not null && label) label.text = buttonTitle;
         _entries.Add(button);
         return button;
+    }
+
+    /// <summary>Entries added by other code before the window was wired still come after the two built-in ones.</summary>
+    private void PlaceBuiltInsFirst(int early)
+    {
+        int at = _entries[0].transform.GetSiblingIndex();
+        var builtIns = _entries.GetRange(early, 2);
+        _entries.RemoveRange(early, 2);
+        _entries.InsertRange(0, builtIns);
+        for (int k = 0; k < builtIns.Count; k++) builtIns[k].transform.SetSiblingIndex(at + k);
     }
 
     private static void SetInterstitialDelay(string text)

@@ -26,7 +26,7 @@ internal static class SettingsPopupView
         m.content = content.gameObject;
         m.bCloseBlackBG = KitUi.Backdrop(content);
 
-        var panel = KitUi.Rect("Panel", content, KitUi.Center, new Vector2(0f, 40f), new Vector2(1080f, 1560f));
+        var panel = KitUi.Rect("Panel", content, KitUi.Center, Vector2.Zero, new Vector2(1080f, 1380f));
         KitUi.RaisedPanel(panel, KitUi.PanelColor);
 
         var ribbon = KitUi.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(760f, 180f));
@@ -35,11 +35,20 @@ internal static class SettingsPopupView
 
         m.bClose = KitUi.IconButton("Close Button", panel, new Vector2(1f, 1f), new Vector2(-40f, -40f), 150f, KitIcons.Close, KitUi.RedColor);
 
-        var switches = KitUi.Rect("Switches", panel, KitUi.Center, new Vector2(0f, 270f), new Vector2(980f, 760f));
+        var switches = KitUi.Rect("Switches", panel, KitUi.Center, new Vector2(0f, 150f), new Vector2(980f, 700f));
         m.panelBts = switches.gameObject;
-        m.bSoundEffect = Switch(switches, "Sound Button", -320f, KitIcons.Badge(SoundColor, KitIcons.Sound, "badge_sound"), "SETTINGS_SOUND");
-        m.bSoundMusic = Switch(switches, "Music Button", 0f, KitIcons.Badge(MusicColor, KitIcons.Music, "badge_music"), "SETTINGS_MUSIC");
-        m.bVibration = Switch(switches, "Vibration Button", 320f, KitIcons.Badge(VibrationColor, KitIcons.Vibration, "badge_vibration"), "SETTINGS_VIBRATION");
+        // A row that centres the switches shown, so a switch the configuration hides leaves no gap.
+        var row = KitUi.Rect("Switch Row", switches, KitUi.Center, new Vector2(0f, 150f), new Vector2(980f, 240f));
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 90f;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = false;
+        m.bSoundEffect = Switch(row, "Sound Button", -320f, KitIcons.Badge(SoundColor, KitIcons.Sound, "badge_sound"), "SETTINGS_SOUND");
+        m.bSoundMusic = Switch(row, "Music Button", 0f, KitIcons.Badge(MusicColor, KitIcons.Music, "badge_music"), "SETTINGS_MUSIC");
+        m.bVibration = Switch(row, "Vibration Button", 320f, KitIcons.Badge(VibrationColor, KitIcons.Vibration, "badge_vibration"), "SETTINGS_VIBRATION");
 
         var langLabel = KitUi.Rect("Language Label", switches, KitUi.Center, new Vector2(-190f, -250f), new Vector2(520f, 140f));
         KitUi.Translated(langLabel, "SETTINGS_LANGUAGE", 64, KitUi.Ink, TextAnchor.MiddleRight);
@@ -49,9 +58,9 @@ internal static class SettingsPopupView
         m.bLang = langButton.gameObject.AddComponent<Button>();
         m.bLang.targetGraphic = langImage;
 
-        m.bDataPrivacy = KitUi.Button("Privacy Button", panel, KitUi.Center, new Vector2(0f, -360f), new Vector2(760f, 190f), "SETTINGS_PRIVACY", KitUi.GreenColor, 72);
+        m.bDataPrivacy = KitUi.Button("Privacy Button", panel, KitUi.Center, new Vector2(0f, -370f), new Vector2(760f, 190f), "SETTINGS_PRIVACY", KitUi.GreenColor, 72);
 
-        var version = KitUi.Rect("Version", panel, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(960f, 90f));
+        var version = KitUi.Rect("Version", panel, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(960f, 90f));
         m.tVersion = KitUi.Label(version, "", 42, KitUi.GreyColor, TextAnchor.MiddleCenter, FontStyle.Normal);
         m.tVersion.raycastTarget = true;
         m.bVersion = version.gameObject.AddComponent<Button>();
@@ -65,7 +74,7 @@ internal static class SettingsPopupView
 
     private static Button Switch(Transform parent, string name, float x, Sprite badge, string key)
     {
-        var rt = KitUi.Rect(name, parent, KitUi.Center, new Vector2(x, 150f), new Vector2(240f, 240f));
+        var rt = KitUi.Rect(name, parent, KitUi.Center, new Vector2(x, 0f), new Vector2(240f, 240f));
         var img = rt.gameObject.AddComponent<Image>();
         img.sprite = badge;
         img.preserveAspect = true;
@@ -78,8 +87,8 @@ internal static class SettingsPopupView
 
     private static void BuildLanguageList(SettingManager m, Transform panel)
     {
-        var list = KitUi.Rect("Languages", panel, KitUi.Center, new Vector2(0f, 120f), new Vector2(940f, 700f));
-        KitUi.Panel(list, new Color(0.16f, 0.2f, 0.34f, 0.96f), 48f);
+        var list = KitUi.Rect("Languages", panel, KitUi.Center, new Vector2(0f, 40f), new Vector2(940f, 560f));
+        KitUi.Panel(list, new Color(0.16f, 0.2f, 0.34f, 1f), 48f);
         var grid = list.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(240f, 160f);
         grid.spacing = new Vector2(60f, 60f);

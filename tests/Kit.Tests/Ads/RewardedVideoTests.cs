@@ -159,6 +159,23 @@ public sealed class RewardedVideoTests : AdsTestBase
     }
 
     [Fact]
+    public void Frames_with_a_video_on_screen_allocate_nothing_between_two_countdown_steps()
+    {
+        UISystem.EnsureRegistered();
+        BootUntilReady();
+        Driver.RunFor(3f);
+        AdsLayer.ShowRewarded(null);
+        // Into the video's second second, then frames that stay inside it.
+        Driver.RunFor(1.2f);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        Driver.Step(30);
+        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(RewardedAdOverlayState.Playing, Mediation.Overlay!.State);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_overlay_counts_down_in_real_time_while_the_game_stands()
     {
         Settings.RewardedSeconds = 5f;

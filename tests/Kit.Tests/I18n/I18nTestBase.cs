@@ -21,7 +21,10 @@ public abstract class I18nTestBase : KitTestBase
     protected string UseFixtureResources(params (string Path, string Text)[] files) => UseFixtureResources(false, files);
 
     /// <summary>As above; with <paramref name="shippedTables"/> the shipped "I18n" tables come along. A file may replace the configuration.</summary>
-    protected string UseFixtureResources(bool shippedTables, params (string Path, string Text)[] files)
+    protected string UseFixtureResources(bool shippedTables, params (string Path, string Text)[] files) => UseFixtureResources(shippedTables, false, files);
+
+    /// <summary>As above; with <paramref name="music"/> the shipped music comes along too.</summary>
+    protected string UseFixtureResources(bool shippedTables, bool music, params (string Path, string Text)[] files)
     {
         string root = Path.Combine(DataFolder, "resources");
         Directory.CreateDirectory(root);
@@ -38,6 +41,15 @@ public abstract class I18nTestBase : KitTestBase
             foreach (string file in Directory.GetFiles(Path.Combine(ShippedResources, "I18n")))
             {
                 File.Copy(file, Path.Combine(root, "I18n", Path.GetFileName(file)));
+            }
+        }
+        if (music)
+        {
+            string musics = Path.Combine(root, "Sounds", "Musics");
+            Directory.CreateDirectory(musics);
+            foreach (string file in Directory.GetFiles(Path.Combine(ShippedResources, "Sounds", "Musics")))
+            {
+                File.Copy(file, Path.Combine(musics, Path.GetFileName(file)));
             }
         }
         foreach (var (path, text) in files)

@@ -148,6 +148,19 @@ public sealed class DebugWindowTests : SettingsTestBase
     }
 
     [Fact]
+    public void EntriesAddedBeforeTheFirstFrameStillComeAfterTheBuiltInOnes()
+    {
+        Hub = BootHub();
+        SettingsDebugWindow.AddDirectCustomDebug("Early", () => { });
+        Driver.Step();
+        var expected = new[] { SettingsDebugWindow.InterstitialDelayTitle, SettingsDebugWindow.TimescaleTitle, "Early" };
+        Assert.Equal(expected, Window.Entries.Select(b => b.name).ToArray());
+        var shown = Enumerable.Range(0, Window.cheatsContent!.childCount).Select(i => Window.cheatsContent.GetChild(i).gameObject.name)
+            .Where(n => expected.Contains(n)).ToArray();
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
     public void AThrowingEntryIsLoggedAndTheWindowStaysUsable()
     {
         Boot();

@@ -81,6 +81,26 @@ public sealed class SettingManagerTests : SettingsTestBase
     }
 
     [Fact]
+    public void TheMusicSwitchPausesAndResumesTheRunningMusic()
+    {
+        BootWith(Config(music: true), music: true);
+        var sound = Hub.soundManager!;
+        sound.PlayMusic("Theme");
+        Driver.Step(30);
+        var source = sound.GetMusicAudiosource()!;
+        Assert.True(source.isPlaying);
+        float at = source.time;
+        Settings.Show();
+        Click(Settings.bSoundMusic);
+        Assert.True(source.isPaused);
+        Driver.Step(30);
+        Click(Settings.bSoundMusic);
+        Assert.True(source.isPlaying);
+        // Resumed where it stopped, not restarted.
+        Assert.True(source.time >= at, "music restarted at " + source.time + " after " + at);
+    }
+
+    [Fact]
     public void ASwitchTurnedOffInTheConfigurationIsHiddenAndKeepsItsColour()
     {
         ADataManager.SetInt("SOUNDMUSIC", 0);

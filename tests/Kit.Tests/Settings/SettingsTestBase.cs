@@ -39,12 +39,14 @@ public abstract class SettingsTestBase : I18nTestBase
     }
 
     /// <summary>Boots over fixture resources: the shipped tables unless <paramref name="tables"/> are given, and the configuration <paramref name="config"/>.</summary>
-    protected void BootWith((string, string) config, params (string, string)[] tables)
+    protected void BootWith((string, string) config, params (string, string)[] tables) => BootWith(config, false, tables);
+
+    protected void BootWith((string, string) config, bool music, params (string, string)[] tables)
     {
         var files = new (string, string)[tables.Length + 1];
         files[0] = config;
         tables.CopyTo(files, 1);
-        UseFixtureResources(tables.Length == 0, files);
+        UseFixtureResources(tables.Length == 0, music, files);
         Boot();
     }
 
