@@ -7,6 +7,7 @@ namespace Engine;
 public sealed partial class NavGrid
 {
     private const float Diagonal = 1.41421356f;
+    private const float HeuristicWeight = 1.5f;
 
     // Search buffers sized to the grid once; a stamp per search replaces clearing them.
     private float[] _g = null!;
@@ -19,6 +20,8 @@ public sealed partial class NavGrid
     private int[] _heapPos = null!;
     private int _heapCount;
     private int[] _cellPath = null!;
+    private int[] _region = null!;
+    private bool _regionsDirty = true;
 
     private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
@@ -33,6 +36,41 @@ public sealed partial class NavGrid
         _heapF = new float[n];
         _heapPos = new int[n];
         _cellPath = new int[n];
+        _region = new int[n];
+    }
+
+    /// <summary>Labels the connected walkable regions (8-neighbour moves without corner cutting, as the search).</summary>
+    private void UpdateRegions()
+    {
+        if (!_regionsDirty) return;
+        _regionsDirty = false;
+        int n = width * depth;
+        Array.Fill(_region, -1);
+        int next = 0;
+        var queue = _heap; // free between searches
+        for (int start = 0; start < n; start++)
+        {
+            if (!_walkable[start] || _region[start] >= 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            _region[start] = next;
+            while (head < tail)
+            {
+                int c = queue[head++];
+                int cx = c % width, cz = c / width;
+                for (int k = 0; k < 8; k++)
+                {
+                    int nx = cx + s_dx[k], nz = cz + s_dz[k];
+                    if (nx < 0 || nz < 0 || nx >= width || nz >= depth) continue;
+                    int m = nx + nz * width;
+                    if (!_walkable[m] || _region[m] >= 0) continue;
+                    if (k >= 4 && (!_walkable[nx + cz * width] || !_walkable[cx + nz * width])) continue;
+                    _region[m] = next;
+                    queue[tail++] = m;
+                }
+            }
+            next++;
+        }
     }
 
     /// <summary>
@@ -46,12 +84,17 @@ public sealed partial class NavGrid
         corners.Clear();
         if (!PhysicsConvert.IsFinite(start) || !PhysicsConvert.IsFinite(end)) return NavMeshPathStatus.PathInvalid;
         if (!NearestWalkable(start, float.PositiveInfinity, out int sx, out int sz)) return NavMeshPathStatus.PathInvalid;
+        UpdateRegions();
+        int s = sx + sz * width;
+        // An end in another region is taken to the nearest cell the start can reach, so the search goes straight there.
         if (!NearestWalkable(end, float.PositiveInfinity, out int ex, out int ez)) return NavMeshPathStatus.PathInvalid;
-        int s = sx + sz * width, e = ex + ez * width;
+        bool partial = _region[ex + ez * width] != _region[s];
+        if (partial && !NearestWalkable(end, float.PositiveInfinity, _region[s], out ex, out ez)) return NavMeshPathStatus.PathInvalid;
+        int e = ex + ez * width;
         var startPoint = PointInCell(start, sx, sz);
         var endPoint = PointInCell(end, ex, ez);
         int reached = Search(s, e, ex, ez);
-        var status = reached == e ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        var status = reached == e && !partial ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         if (reached != e) endPoint = CellCenter(reached % width, reached / width);
 
         int count = 0;
@@ -63,25 +106,36 @@ public sealed partial class NavGrid
         Array.Reverse(_cellPath, 0, count);
 
         corners.Add(startPoint);
-        // String pulling: from each corner, go to the farthest path cell in straight sight.
+        // String pulling: from each corner, go to a far path cell in straight sight. The reach is found by
+        // doubling the look-ahead and then halving back, so a long straight run costs a few sight tests, not one per cell.
         var anchor = startPoint;
         int i = 0;
         while (i < count - 1)
         {
-            int j = i + 1;
-            int lastVisible = i + 1;
-            var target = count - 1 == lastVisible ? endPoint : CenterOf(_cellPath[lastVisible]);
-            for (j = i + 2; j < count; j++)
+            int good = i + 1;
+            int stride = 1;
+            int bad = -1;
+            while (true)
             {
-                var p = j == count - 1 ? endPoint : CenterOf(_cellPath[j]);
-                if (!LineOfSight(anchor, p)) break;
-                lastVisible = j;
-                target = p;
+                int j = Math.Min(good + stride, count - 1);
+                if (j == good) break;
+                if (LineOfSight(anchor, PathPoint(j, count, endPoint))) { good = j; stride *= 2; }
+                else { bad = j; break; }
             }
-            if (lastVisible == count - 1) break;
+            if (bad > 0)
+            {
+                while (bad - good > 1)
+                {
+                    int mid = (good + bad) >> 1;
+                    if (LineOfSight(anchor, PathPoint(mid, count, endPoint))) good = mid;
+                    else bad = mid;
+                }
+            }
+            if (good == count - 1) break;
+            var target = PathPoint(good, count, endPoint);
             corners.Add(target);
             anchor = target;
-            i = lastVisible;
+            i = good;
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f || corners.Count == 1) corners.Add(endPoint);
         // Second pass: a corner whose neighbours see each other is not a turn.
@@ -94,6 +148,8 @@ public sealed partial class NavGrid
     }
 
     private Vector3 CenterOf(int cell) => CellCenter(cell % width, cell / width);
+
+    private Vector3 PathPoint(int index, int count, Vector3 endPoint) => index == count - 1 ? endPoint : CenterOf(_cellPath[index]);
 
     /// <summary>A* over 8 neighbours (no corner cutting); returns the goal, or the cell nearest to it when unreachable.</summary>
     private int Search(int s, int e, int ex, int ez)
@@ -119,42 +175,48 @@ public sealed partial class NavGrid
             int cx = c % width, cz = c / width;
             float h = Heuristic(cx, cz, ex, ez);
             if (h < bestH) { bestH = h; best = c; }
-            for (int k = 0; k < 8; k++)
-            {
-                int nx = cx + s_dx[k], nz = cz + s_dz[k];
-                if (nx < 0 || nz < 0 || nx >= width || nz >= depth) continue;
-                int n = nx + nz * width;
-                if (!_walkable[n] || _closedStamp[n] == _stamp) continue;
-                float step = 1f;
-                if (k >= 4)
-                {
-                    if (!_walkable[nx + cz * width] || !_walkable[cx + nz * width]) continue;
-                    step = Diagonal;
-                }
-                float g = _g[c] + step;
-                if (_openStamp[n] == _stamp)
-                {
-                    if (g >= _g[n]) continue;
-                    _g[n] = g;
-                    _parent[n] = c;
-                    DecreaseKey(n, g + Heuristic(nx, nz, ex, ez));
-                }
-                else
-                {
-                    _openStamp[n] = _stamp;
-                    _g[n] = g;
-                    _parent[n] = c;
-                    Push(n, g + Heuristic(nx, nz, ex, ez));
-                }
-            }
+            float gc = _g[c];
+            // Orthogonal neighbours first; a diagonal needs both of its orthogonal neighbours free (no corner cutting).
+            bool left = cx > 0 && _walkable[c - 1];
+            bool right = cx < width - 1 && _walkable[c + 1];
+            bool down = cz > 0 && _walkable[c - width];
+            bool up = cz < depth - 1 && _walkable[c + width];
+            if (left) Relax(c - 1, c, gc + 1f, cx - 1, cz, ex, ez);
+            if (right) Relax(c + 1, c, gc + 1f, cx + 1, cz, ex, ez);
+            if (down) Relax(c - width, c, gc + 1f, cx, cz - 1, ex, ez);
+            if (up) Relax(c + width, c, gc + 1f, cx, cz + 1, ex, ez);
+            if (left && down && _walkable[c - width - 1]) Relax(c - width - 1, c, gc + Diagonal, cx - 1, cz - 1, ex, ez);
+            if (right && down && _walkable[c - width + 1]) Relax(c - width + 1, c, gc + Diagonal, cx + 1, cz - 1, ex, ez);
+            if (left && up && _walkable[c + width - 1]) Relax(c + width - 1, c, gc + Diagonal, cx - 1, cz + 1, ex, ez);
+            if (right && up && _walkable[c + width + 1]) Relax(c + width + 1, c, gc + Diagonal, cx + 1, cz + 1, ex, ez);
         }
         return best;
     }
 
+    private void Relax(int n, int from, float g, int nx, int nz, int ex, int ez)
+    {
+        if (_closedStamp[n] == _stamp) return;
+        if (_openStamp[n] == _stamp)
+        {
+            if (g >= _g[n]) return;
+            _g[n] = g;
+            _parent[n] = from;
+            DecreaseKey(n, g + Heuristic(nx, nz, ex, ez));
+            return;
+        }
+        _openStamp[n] = _stamp;
+        _g[n] = g;
+        _parent[n] = from;
+        Push(n, g + Heuristic(nx, nz, ex, ez));
+    }
+
+    /// <summary>Octile distance weighted by 1.5: the search heads for the goal and visits a fraction of the cells of
+    /// plain A*, at the price of paths up to 1.5 times the best in the worst case; string pulling then straightens
+    /// them, and bots only follow the direction to the next corner.</summary>
     private static float Heuristic(int x, int z, int ex, int ez)
     {
         int dx = Math.Abs(x - ex), dz = Math.Abs(z - ez);
-        return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
+        return (dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx) * HeuristicWeight;
     }
 
     /// <summary>True when every cell the segment passes over (corners touched included) is walkable.</summary>

@@ -144,6 +144,7 @@ public sealed partial class NavGrid
             _walkable[i] = true;
             _height[i] = height;
         }
+        _regionsDirty = true;
     }
 
     /// <summary>Blocks the cells under <paramref name="area"/>.</summary>
@@ -153,6 +154,7 @@ public sealed partial class NavGrid
         CellRange(area, out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++) _walkable[x + z * width] = false;
+        _regionsDirty = true;
     }
 
     /// <summary>Blocks the cells under a box when it stands in the way of an agent on the floor there.</summary>
@@ -168,6 +170,7 @@ public sealed partial class NavGrid
             float floor = _height[i];
             if (top > floor + StepHeight && bottom < floor + AgentHeight) _walkable[i] = false;
         }
+        _regionsDirty = true;
     }
 
     /// <summary>Blocks every cell whose centre is nearer than <paramref name="radius"/> to a blocked cell or the grid's edge.</summary>
@@ -196,6 +199,7 @@ public sealed partial class NavGrid
             }
             if (!clear) _walkable[i] = false;
         }
+        _regionsDirty = true;
     }
 
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/> (horizontal).</summary>
@@ -218,13 +222,16 @@ public sealed partial class NavGrid
     }
 
     /// <summary>Ring search outwards from the position's cell (positions outside the grid start from its edge).</summary>
-    internal bool NearestWalkable(Vector3 p, float maxDistance, out int bestX, out int bestZ)
+    internal bool NearestWalkable(Vector3 p, float maxDistance, out int bestX, out int bestZ) => NearestWalkable(p, maxDistance, -1, out bestX, out bestZ);
+
+    /// <summary>As above, limited to the cells of one connected region (-1: any).</summary>
+    internal bool NearestWalkable(Vector3 p, float maxDistance, int region, out int bestX, out int bestZ)
     {
         bestX = bestZ = -1;
         float fx = (p.X - origin.X) / cellSize, fz = (p.Z - origin.Z) / cellSize;
         int cx = (int)MathF.Floor(fx), cz = (int)MathF.Floor(fz);
         int ix = Math.Clamp(cx, 0, width - 1), iz = Math.Clamp(cz, 0, depth - 1);
-        if (cx == ix && cz == iz && _walkable[ix + iz * width]) { bestX = ix; bestZ = iz; return true; }
+        if (cx == ix && cz == iz && _walkable[ix + iz * width] && (region < 0 || _region[ix + iz * width] == region)) { bestX = ix; bestZ = iz; return true; }
         float maxCells = float.IsFinite(maxDistance) ? maxDistance / cellSize + 1f : float.MaxValue;
         int maxRing = Math.Max(width, depth);
         float best = float.MaxValue;
@@ -242,6 +249,7 @@ public sealed partial class NavGrid
                 {
                     int x = ix + dx;
                     if (x < 0 || x >= width || !_walkable[x + z * width]) continue;
+                    if (region >= 0 && _region[x + z * width] != region) continue;
                     float ddx = x + 0.5f - fx, ddz = z + 0.5f - fz;
                     float d = ddx * ddx + ddz * ddz;
                     if (d < best) { best = d; bestX = x; bestZ = z; if (foundRing < 0) foundRing = ring; }

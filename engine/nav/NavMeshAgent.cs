@@ -114,7 +114,7 @@ public class NavMeshAgent : Behaviour
 
     public bool SetDestination(Vector3 target)
     {
-        if (!PhysicsConvert.IsFinite(target)) { WarnOnce($"destination {target} is not a position"); return false; }
+        if (!PhysicsConvert.IsFinite(target)) { if (!_warned) WarnOnce($"destination {target} is not a position"); return false; }
         var g = NavMesh.grid;
         if (g is null) { WarnOnce("there is no navigation grid"); return false; }
         _destination = target;
@@ -123,10 +123,10 @@ public class NavMeshAgent : Behaviour
         if (_path.status == NavMeshPathStatus.PathInvalid)
         {
             _hasPath = false;
-            WarnOnce($"no walkable cell for a path from {from} to {target}");
+            if (!_warned) WarnOnce($"no walkable cell for a path from {from} to {target}");
             return false;
         }
-        if (_path.status == NavMeshPathStatus.PathPartial) WarnOnce($"{target} cannot be reached; heading for the nearest reachable point");
+        if (_path.status == NavMeshPathStatus.PathPartial && !_warned) WarnOnce($"{target} cannot be reached; heading for the nearest reachable point");
         _corner = 1;
         _hasPath = true;
         return true;
@@ -135,7 +135,7 @@ public class NavMeshAgent : Behaviour
     /// <summary>Puts the agent at <paramref name="newPosition"/> (and the object, when it follows the agent) and drops the path.</summary>
     public bool Warp(Vector3 newPosition)
     {
-        if (!PhysicsConvert.IsFinite(newPosition)) { WarnOnce($"warp to {newPosition} refused"); return false; }
+        if (!PhysicsConvert.IsFinite(newPosition)) { if (!_warned) WarnOnce($"warp to {newPosition} refused"); return false; }
         _nextPosition = newPosition;
         _placed = true;
         _velocity = Vector3.Zero;

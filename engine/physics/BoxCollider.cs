@@ -20,7 +20,7 @@ public class BoxCollider : Collider
         var s = _size * absScale;
         if (!PhysicsConvert.IsFinite(s) || s.X <= 0f || s.Y <= 0f || s.Z <= 0f || !PhysicsConvert.IsFinite(_center))
         {
-            WarnOnce($"BoxCollider on '{name}' has an unusable size {_size}; it takes part in nothing.");
+            if (!_warned) WarnOnce($"BoxCollider on '{name}' has an unusable size {_size}; it takes part in nothing.");
             return false;
         }
         // Very thin boxes are kept with a minimum thickness so the solver has a volume to work with.

@@ -49,7 +49,7 @@ public class CapsuleCollider : Collider
         WorldDimensions(absScale, out float r, out float half);
         if (!float.IsFinite(r) || !float.IsFinite(half) || r <= 0f || !PhysicsConvert.IsFinite(_center))
         {
-            WarnOnce($"CapsuleCollider on '{name}' has an unusable size (radius {_radius}, height {_height}); it takes part in nothing.");
+            if (!_warned) WarnOnce($"CapsuleCollider on '{name}' has an unusable size (radius {_radius}, height {_height}); it takes part in nothing.");
             return false;
         }
         shapes.Add(new CapsuleShape(r, 2f * System.MathF.Max(half, 0f)));

@@ -12,20 +12,42 @@ public partial class KinematicCharacterMotor
     private struct SweepHit
     {
         public Collider Collider;
+        public RigidBodyShape? Shape;
         public Vector3 Normal;   // facing the capsule
         public Vector3 Point;
         public float Distance;   // travel until contact
     }
 
     private float _radius, _halfSegment;
+    private RigidBodyShape? _groundShape;
+    private Vector3 _groundShapeNormal;
+    private static bool s_sweepAlongGround;
     private Vector3 _localCenter;
     private Quaternion _localRot = Quaternion.Identity;
 
-    // The sweep filters read the motor being solved from here (one motor at a time, main thread).
-    private static KinematicCharacterMotor? s_current;
-    private static readonly DynamicTree.SweepCastFilterPre s_sweepPre = p => s_current!.AcceptProxy(p);
-    private static readonly DynamicTree.SweepCastFilterPost s_sweepPost = r => r.Lambda > 0f;
-    private static readonly List<IDynamicTreeProxy> s_overlaps = new(32);
+    // Tree candidates around the motor being solved, shared by its sweeps and overlap tests in one step.
+    private static readonly List<IDynamicTreeProxy> s_candidates = new(64);
+    private static KinematicCharacterMotor? s_candidatesOwner;
+    private static int s_candidatesStep = -1;
+    private static JBoundingBox s_candidatesBox;
+    private const float CandidateMargin = 0.75f;
+
+    private static List<IDynamicTreeProxy> Candidates(KinematicCharacterMotor motor, in JBoundingBox box)
+    {
+        int step = PhysicsWorld.StepIndex;
+        if (!ReferenceEquals(s_candidatesOwner, motor) || s_candidatesStep != step || !JBoundingBox.Contains(s_candidatesBox, box))
+        {
+            s_candidatesOwner = motor;
+            s_candidatesStep = step;
+            s_candidatesBox = new JBoundingBox(box.Min - new JVector(CandidateMargin), box.Max + new JVector(CandidateMargin));
+            s_candidates.Clear();
+            PhysicsWorld.World.DynamicTree.Query(s_candidates, s_candidatesBox);
+        }
+        return s_candidates;
+    }
+
+    /// <summary>Forgets the shared candidates (the world changed under them: a teleport, a new collider).</summary>
+    internal static void ForgetCandidates() => s_candidatesOwner = null;
 
     private bool PrepareCapsule()
     {
@@ -40,7 +62,11 @@ public partial class KinematicCharacterMotor
 
     private bool AcceptProxy(IDynamicTreeProxy p)
     {
-        if (p is not RigidBodyShape s || !PhysicsWorld.s_shapeOwner.TryGetValue(s, out var c)) return false;
+        if (p is not RigidBodyShape s) return false;
+        // The convex piece of ground the character rests on lies wholly below its contact plane: a move along
+        // or away from that plane cannot meet it, and testing it (at the collision offset) is the costly case.
+        if (ReferenceEquals(s, _groundShape) && s_sweepAlongGround) return false;
+        if (!PhysicsWorld.s_shapeOwner.TryGetValue(s, out var c)) return false;
         if (ReferenceEquals(c, _capsule) || !c._inWorld || c._trigger) return false;
         if ((CollidableLayers.value & (1 << c._layer)) == 0) return false;
         var controller = CharacterController;
@@ -49,39 +75,117 @@ public partial class KinematicCharacterMotor
 
     private Vector3 CenterAt(Vector3 pos, Quaternion rot) => pos + Vector3.Transform(_localCenter, rot);
 
+    /// <summary>
+    /// First contact of the capsule moved by <paramref name="move"/> (a little past its end: the contact at the end
+    /// must still be seen). Candidates come from one box query of the swept volume and are swept one by one,
+    /// which is several times cheaper than the tree's own sweep for the short moves of a step.
+    /// </summary>
     private bool Sweep(Vector3 pos, Quaternion rot, Vector3 move, out SweepHit hit)
     {
         hit = default;
         float len = move.Length();
         if (len < 1e-7f) return false;
         var dir = move / len;
-        var tree = PhysicsWorld.World.DynamicTree;
+        float reach = len + 2f * CollisionOffset;
         var orient = Quaternion.Normalize(rot * _localRot).ToJ();
-        var center = CenterAt(pos, rot).ToJ();
-        s_current = this;
-        // A little past the end, so a contact right at the end of the move is still seen (the bound is exclusive).
-        bool found = tree.SweepCastCapsule(_radius, _halfSegment, orient, center, dir.ToJ(), len + 2f * CollisionOffset, s_sweepPre, s_sweepPost,
-            out var proxy, out _, out var pointB, out var normal, out float lambda);
-        s_current = null;
-        if (!found) return false;
-        var c = PhysicsQueries.OwnerOf(proxy);
-        if (c is null) return false;
-        var n = normal.ToV();
+        var center = CenterAt(pos, rot);
+        var jc = center.ToJ();
+        var jd = dir.ToJ();
+        s_sweepAlongGround = _groundShape is not null && Vector3.Dot(dir, _groundShapeNormal) >= -1e-4f;
+        float ext = _radius + _halfSegment + CollisionOffset;
+        var end = center + dir * reach;
+        var box = new JBoundingBox(Vector3.Min(center, end).ToJ() - new JVector(ext), Vector3.Max(center, end).ToJ() + new JVector(ext));
+        var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
+        var axis = JVector.Transform(JVector.UnitY, orient) * _halfSegment;
+        var hull = new SweptCapsule(jc - axis, jc + axis, jd * reach, _radius + 1e-4f);
+        var identity = JQuaternion.Identity;
+        var zero = JVector.Zero;
+        var candidates = Candidates(this, box);
+        float best = reach;
+        RigidBodyShape? bestShape = null;
+        JVector bestNormal = default, bestPoint = default;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var p = candidates[i];
+            if (!AcceptProxy(p)) continue;
+            var s = (RigidBodyShape)p;
+            var body = PhysicsWorld.s_shapeOwner[s]._body;
+            if (body is null) continue;
+            s.CalculateBoundingBox(body.Orientation, body.Position, out var shapeBox);
+            if (JBoundingBox.Disjoint(box, shapeBox)) continue;
+            // A shape farther than the nearest hit so far cannot be hit first; the distance test is much
+            // cheaper than a sweep that misses.
+            if (!ContactTime(capsule, hull, s, body.Orientation, body.Position, orient, jc, jd, reach,
+                    out var pointB, out var normal, out float lambda)) continue;
+            // Zero is an overlap at the start: depenetration deals with those.
+            if (!(lambda > 0f) || lambda >= best) continue;
+            best = lambda;
+            bestShape = s;
+            bestNormal = normal;
+            bestPoint = pointB;
+        }
+        if (bestShape is null) return false;
+        var c = PhysicsWorld.s_shapeOwner[bestShape];
+        var n = bestNormal.ToV();
         float nl = n.Length();
         n = nl > 1e-6f ? n / nl : -dir;
         if (Vector3.Dot(n, dir) > 0f) n = -n;
-        hit = new SweepHit { Collider = c, Normal = n, Point = pointB.ToV(), Distance = lambda };
+        hit = new SweepHit { Collider = c, Shape = bestShape, Normal = n, Point = bestPoint.ToV(), Distance = best };
         return true;
+    }
+
+    /// <summary>
+    /// When the capsule moving along <paramref name="dir"/> first touches <paramref name="shape"/>. Most contacts are
+    /// found from the overlap at the end of the move (exact for flat faces, a fraction of a sweep's cost); grazing
+    /// contacts and shapes passed through fall back to the exact sweep.
+    /// </summary>
+    private static bool ContactTime(in SupportPrimitives.Capsule capsule, in SweptCapsule hull, RigidBodyShape shape,
+        in JQuaternion shapeOrientation, in JVector shapePosition, in JQuaternion orient, in JVector start, in JVector dir, float reach,
+        out JVector pointB, out JVector normal, out float lambda)
+    {
+        var endPos = start + dir * reach;
+        pointB = normal = default;
+        lambda = 0f;
+        if (!NarrowPhase.Overlap(hull, shape, JQuaternion.Identity, shapeOrientation, JVector.Zero, shapePosition)) return false;
+        // MPR alone (no EPA refinement): its depth along its normal is what the contact time needs.
+        if (NarrowPhase.MprEpa(capsule, shape, orient, shapeOrientation, endPos, shapePosition,
+                out _, out var pb, out var n, out float penetration, float.MaxValue))
+        {
+            float into = JVector.Dot(dir, n);
+            // Head-on only: against edges and at slants the end pose tells a wrong normal and time.
+            if (into > 0.9f && penetration >= 0f && float.IsFinite(penetration))
+            {
+                pointB = pb;
+                normal = n;
+                lambda = reach - penetration / into;
+                if (lambda > 0f) return true;
+                // Touching at the start already: let the exact sweep tell a real contact from a graze.
+            }
+        }
+        return NarrowPhase.Sweep(capsule, shape, orient, shapeOrientation, start, shapePosition, dir, JVector.Zero,
+            out _, out pointB, out normal, out lambda);
     }
 
     /// <summary>Carries the character with the ground it stood on when that ground moved since the last step.</summary>
     private void FollowGround(ref Vector3 pos, ref Quaternion rot)
     {
         var g = GroundingStatus.GroundCollider;
-        if (g is null || !g || !g._moved) return;
-        pos = g._syncedPos + Vector3.Transform(pos - g._prevPos, g._stepDeltaRot);
+        if (g is null || !g) return;
+        Quaternion d;
+        var rb = g._rb;
+        if (rb is not null && rb._body is not null)
+        {
+            if (!rb.isKinematic || !rb._moved) return;
+            d = rb._stepDeltaRot;
+            pos = rb._writtenPos + Vector3.Transform(pos - rb._prevPos, d);
+        }
+        else
+        {
+            if (!g._moved) return;
+            d = g._stepDeltaRot;
+            pos = g._syncedPos + Vector3.Transform(pos - g._prevPos, d);
+        }
         // Only the turn about the character's up axis is taken over.
-        var d = g._stepDeltaRot;
         var up = CharacterUpOf(rot);
         var axis = new Vector3(d.X, d.Y, d.Z);
         var yaw = Vector3.Dot(axis, up) * up;
@@ -92,7 +196,6 @@ public partial class KinematicCharacterMotor
     /// <summary>Pushes the capsule out of whatever it overlaps (moved into it, or something moved into it).</summary>
     private void Depenetrate(ref Vector3 pos, Quaternion rot)
     {
-        var tree = PhysicsWorld.World.DynamicTree;
         var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
         int iterations = Math.Max(1, MaxDecollisionIterations);
         for (int it = 0; it < iterations; it++)
@@ -101,18 +204,20 @@ public partial class KinematicCharacterMotor
             var center = CenterAt(pos, rot).ToJ();
             float ext = _radius + _halfSegment + CollisionOffset;
             var box = new JBoundingBox(center - new JVector(ext), center + new JVector(ext));
-            s_overlaps.Clear();
-            tree.Query(s_overlaps, box);
+            var candidates = Candidates(this, box);
             bool any = false;
-            for (int i = 0; i < s_overlaps.Count; i++)
+            for (int i = 0; i < candidates.Count; i++)
             {
-                var p = s_overlaps[i];
+                var p = candidates[i];
                 if (!AcceptProxy(p)) continue;
                 var s = (RigidBodyShape)p;
                 var c = PhysicsWorld.s_shapeOwner[s];
                 var body = c._body;
                 if (body is null) continue;
                 center = CenterAt(pos, rot).ToJ();
+                var tight = new JBoundingBox(center - new JVector(_radius + _halfSegment), center + new JVector(_radius + _halfSegment));
+                s.CalculateBoundingBox(body.Orientation, body.Position, out var shapeBox);
+                if (JBoundingBox.Disjoint(tight, shapeBox)) continue;
                 if (!NarrowPhase.MprEpa(capsule, s, orient, body.Orientation, center, body.Position,
                         out _, out _, out var normal, out float penetration)) continue;
                 if (!(penetration > 0f) || !float.IsFinite(penetration)) continue;
@@ -123,7 +228,6 @@ public partial class KinematicCharacterMotor
                 any = true;
                 if (DiscreteCollisionEvents) CharacterController?.OnDiscreteCollisionDetected(c);
             }
-            s_overlaps.Clear();
             if (!any) break;
         }
     }
@@ -135,6 +239,7 @@ public partial class KinematicCharacterMotor
             ? (StepHandling != StepHandlingMethod.None ? MathF.Max(_radius, MaxStepHeight) : _radius)
             : MinimumGroundProbingDistance;
         probe += MathF.Max(0f, GroundDetectionExtraDistance) + CollisionOffset;
+        _groundShape = null;
         if (!Sweep(pos, rot, -up * probe, out var hit))
         {
             // Resting within the collision offset of the ground: the sweep starts touching it.
@@ -153,6 +258,8 @@ public partial class KinematicCharacterMotor
         {
             float snap = hit.Distance - CollisionOffset;
             pos -= up * snap;
+            _groundShape = hit.Shape;
+            _groundShapeNormal = hit.Normal;
         }
         CharacterController?.OnGroundHit(hit.Collider, hit.Normal, hit.Point, ref report);
     }

@@ -13,8 +13,6 @@ internal static class PhysicsQueries
 {
     private static int s_mask;
     private static bool s_hitTriggers;
-    private static Collider? s_ignore;
-    private static Func<Collider, bool>? s_extraFilter;
 
     private static readonly DynamicTree.RayCastFilterPre s_rayPre = p => Accept(p);
     private static readonly DynamicTree.RayCastFilterPost s_rayPost = r => r.Normal.LengthSquared() > 0f;
@@ -22,22 +20,19 @@ internal static class PhysicsQueries
     private static readonly DynamicTree.SweepCastFilterPost s_sweepPost = r => r.Lambda > 0f;
     private static readonly List<IDynamicTreeProxy> s_candidates = new(64);
 
-    internal static void SetFilter(int mask, bool hitTriggers, Collider? ignore, Func<Collider, bool>? extra)
+    internal static void SetFilter(int mask, bool hitTriggers)
     {
         PhysicsWorld.SyncFresh();
         s_mask = mask;
         s_hitTriggers = hitTriggers;
-        s_ignore = ignore;
-        s_extraFilter = extra;
     }
 
     internal static bool Accept(IDynamicTreeProxy p)
     {
         if (p is not RigidBodyShape s || !PhysicsWorld.s_shapeOwner.TryGetValue(s, out var c)) return false;
-        if (!c._inWorld || ReferenceEquals(c, s_ignore)) return false;
+        if (!c._inWorld) return false;
         if ((s_mask & (1 << c._layer)) == 0) return false;
-        if (c._trigger && !s_hitTriggers) return false;
-        return s_extraFilter is null || s_extraFilter(c);
+        return !c._trigger || s_hitTriggers;
     }
 
     internal static Collider? OwnerOf(IDynamicTreeProxy? p)
@@ -58,7 +53,7 @@ internal static class PhysicsQueries
         hit = default;
         if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
         var tree = PhysicsWorld.World.DynamicTree;
-        SetFilter(mask, hitTriggers, null, null);
+        SetFilter(mask, hitTriggers);
         bool found = tree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, s_rayPre, s_rayPost,
             out var proxy, out var normal, out float lambda);
         if (!found) return false;
@@ -73,7 +68,7 @@ internal static class PhysicsQueries
         if (results is null || results.Length == 0) return 0;
         if (!ValidRay(origin, ref direction, ref maxDistance)) return 0;
         var tree = PhysicsWorld.World.DynamicTree;
-        SetFilter(mask, hitTriggers, null, null);
+        SetFilter(mask, hitTriggers);
         s_candidates.Clear();
         var jo = origin.ToJ();
         var jd = (direction * maxDistance).ToJ();
@@ -118,7 +113,7 @@ internal static class PhysicsQueries
         if (!(radius > 0f) || !float.IsFinite(radius)) return false;
         if (!ValidRay(origin, ref direction, ref maxDistance)) return false;
         var tree = PhysicsWorld.World.DynamicTree;
-        SetFilter(mask, hitTriggers, null, null);
+        SetFilter(mask, hitTriggers);
         var jo = origin.ToJ();
         var jd = direction.ToJ();
         bool found = tree.SweepCastSphere(radius, jo, jd, maxDistance, s_sweepPre, s_sweepPost,
@@ -137,7 +132,7 @@ internal static class PhysicsQueries
     {
         if (!PhysicsConvert.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius)) return 0;
         var tree = PhysicsWorld.World.DynamicTree;
-        SetFilter(mask, hitTriggers, null, null);
+        SetFilter(mask, hitTriggers);
         var jc = center.ToJ();
         var box = new JBoundingBox(jc - new JVector(radius), jc + new JVector(radius));
         s_candidates.Clear();

@@ -61,9 +61,10 @@ internal static partial class PhysicsWorld
     {
         s_world.Gravity = Physics.s_gravity.ToJ();
         s_world.BroadPhaseFilter = s_filter;
-        // Two sub-steps keep ragdoll joints firm at the 50 Hz physics rate.
-        s_world.SubstepCount = 2;
-        s_world.SolverIterations = (6, 2);
+        // One sub-step and four solver iterations: ragdolls still hold together and settle, and the step stays
+        // within its share of the frame (each extra sub-step costs about as much as the whole solve).
+        s_world.SubstepCount = 1;
+        s_world.SolverIterations = (4, 1);
     }
 
     private static void ResetWorld()
@@ -105,6 +106,7 @@ internal static partial class PhysicsWorld
         c._layer = c.gameObject.layer;
         c._trigger = c.isTrigger;
         c._motor = c.GetComponent<KinematicCharacterMotor>();
+        KinematicCharacterMotor.ForgetCandidates();
         Build(c);
         s_fresh.Add(c);
     }
@@ -297,7 +299,7 @@ internal static partial class PhysicsWorld
         }
         catch (Exception e)
         {
-            c.WarnOnce($"{c.GetType().Name} on '{c.name}' could not be built ({e.Message}); it takes part in nothing.");
+            if (!c._warned) c.WarnOnce($"{c.GetType().Name} on '{c.name}' could not be built ({e.Message}); it takes part in nothing.");
             ok = false;
         }
         if (!ok || s_buildShapes.Count == 0) return;
@@ -406,7 +408,7 @@ internal static partial class PhysicsWorld
         var axis = t.TransformDirection(j.axis);
         if (!PhysicsConvert.IsFinite(anchor) || !PhysicsConvert.IsFinite(axis) || axis.LengthSquared() < 1e-10f)
         {
-            j.WarnOnce($"{j.GetType().Name} on '{j.name}' has an unusable anchor or axis; it holds nothing.");
+            if (!j._warned) j.WarnOnce($"{j.GetType().Name} on '{j.name}' has an unusable anchor or axis; it holds nothing.");
             return;
         }
         try
@@ -415,7 +417,7 @@ internal static partial class PhysicsWorld
         }
         catch (Exception e)
         {
-            j.WarnOnce($"{j.GetType().Name} on '{j.name}' could not be made ({e.Message}).");
+            if (!j._warned) j.WarnOnce($"{j.GetType().Name} on '{j.name}' could not be made ({e.Message}).");
             DestroyJoint(j);
             return;
         }
@@ -474,7 +476,10 @@ internal static partial class PhysicsWorld
             for (int i = 0; i < s_motors.Count; i++)
             {
                 var m = s_motors[i];
-                if (m is not null && m.isActiveAndEnabled) m.Simulate(dt);
+                if (m is null || !m.isActiveAndEnabled) continue;
+                // A failing character must not stop the others or the world.
+                try { m.Simulate(dt); }
+                catch (Exception e) { EngineLoop.LogStepException(m, "character update", e); }
             }
             s_world.Step(dt, false);
             SyncOut();
@@ -595,7 +600,7 @@ internal static partial class PhysicsWorld
     {
         rb._massDirty = false;
         try { rb._body!.SetMassInertia(rb.mass); }
-        catch (Exception e) { rb.WarnOnce($"Rigidbody on '{rb.name}': mass properties refused ({e.Message})."); }
+        catch (Exception e) { if (!rb._warned) rb.WarnOnce($"Rigidbody on '{rb.name}': mass properties refused ({e.Message})."); }
     }
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
@@ -620,8 +625,12 @@ internal static partial class PhysicsWorld
         {
             if (rb._hasMoveTarget) { pos = rb._movePosition; rb._hasMoveTarget = false; t.position = pos; }
             if (rb._hasMoveRotation) { rot = rb._moveRotation; rb._hasMoveRotation = false; t.rotation = rot; }
+            rb._moved = false;
             if (pos != rb._writtenPos || rot != rb._writtenRot)
             {
+                rb._moved = true;
+                rb._prevPos = rb._writtenPos;
+                rb._stepDeltaRot = Quaternion.Normalize(rot * Quaternion.Inverse(rb._writtenRot));
                 body.Position = pos.ToJ();
                 body.Orientation = rot.ToJ();
                 rb._writtenPos = pos;
@@ -664,7 +673,7 @@ internal static partial class PhysicsWorld
             var rot = body.Orientation.ToQ();
             if (!PhysicsConvert.IsFinite(pos) || !PhysicsConvert.IsFinite(rot))
             {
-                rb.WarnOnce($"Rigidbody on '{rb.name}' left the numeric range; it is put back at rest.");
+                if (!rb._warned) rb.WarnOnce($"Rigidbody on '{rb.name}' left the numeric range; it is put back at rest.");
                 body.Position = rb._writtenPos.ToJ();
                 body.Orientation = rb._writtenRot.ToJ();
                 body.Velocity = JVector.Zero;

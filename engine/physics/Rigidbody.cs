@@ -34,6 +34,9 @@ public class Rigidbody : Behaviour
     internal bool _sleepRequested;
     internal bool _wakeRequested;
     internal bool _warned;
+    internal bool _moved;                   // kinematic body moved in the last sync (moving platforms)
+    internal Vector3 _prevPos;
+    internal Quaternion _stepDeltaRot = Quaternion.Identity;
 
     public bool isKinematic { get => _isKinematic; set { if (_isKinematic == value) return; _isKinematic = value; _settingsDirty = true; } }
 
@@ -45,7 +48,7 @@ public class Rigidbody : Behaviour
         get => _mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value)) { WarnOnce($"Rigidbody on '{name}': mass {value} refused."); return; }
+            if (!(value > 0f) || !float.IsFinite(value)) { if (!_warned) WarnOnce($"Rigidbody on '{name}': mass {value} refused."); return; }
             _mass = value;
             _massDirty = true;
         }
@@ -64,7 +67,7 @@ public class Rigidbody : Behaviour
         get => _body is not null ? _body.Velocity.ToV() + _velocityChange : _pendingVelocity;
         set
         {
-            if (!PhysicsConvert.IsFinite(value)) { WarnOnce($"Rigidbody on '{name}': non-finite velocity ignored."); return; }
+            if (!PhysicsConvert.IsFinite(value)) { if (!_warned) WarnOnce($"Rigidbody on '{name}': non-finite velocity ignored."); return; }
             _velocityChange = Vector3.Zero;
             if (_body is not null) { _body.Velocity = value.ToJ(); _wakeRequested = true; }
             else _pendingVelocity = value;
@@ -76,7 +79,7 @@ public class Rigidbody : Behaviour
         get => _body is not null ? _body.AngularVelocity.ToV() + _angularVelocityChange : _pendingAngularVelocity;
         set
         {
-            if (!PhysicsConvert.IsFinite(value)) { WarnOnce($"Rigidbody on '{name}': non-finite angular velocity ignored."); return; }
+            if (!PhysicsConvert.IsFinite(value)) { if (!_warned) WarnOnce($"Rigidbody on '{name}': non-finite angular velocity ignored."); return; }
             _angularVelocityChange = Vector3.Zero;
             if (_body is not null) { _body.AngularVelocity = value.ToJ(); _wakeRequested = true; }
             else _pendingAngularVelocity = value;
@@ -109,7 +112,7 @@ public class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!PhysicsConvert.IsFinite(force)) { WarnOnce($"Rigidbody on '{name}': non-finite force ignored."); return; }
+        if (!PhysicsConvert.IsFinite(force)) { if (!_warned) WarnOnce($"Rigidbody on '{name}': non-finite force ignored."); return; }
         _velocityChange += VelocityChangeFor(force, mode, _mass);
         _wakeRequested = true;
     }
@@ -143,14 +146,14 @@ public class Rigidbody : Behaviour
     /// <summary>Moves the body to <paramref name="position"/> in the next step (kinematic bodies push what they meet).</summary>
     public void MovePosition(Vector3 position)
     {
-        if (!PhysicsConvert.IsFinite(position)) { WarnOnce($"Rigidbody on '{name}': non-finite MovePosition ignored."); return; }
+        if (!PhysicsConvert.IsFinite(position)) { if (!_warned) WarnOnce($"Rigidbody on '{name}': non-finite MovePosition ignored."); return; }
         _movePosition = position;
         _hasMoveTarget = true;
     }
 
     public void MoveRotation(Quaternion rotation)
     {
-        if (!PhysicsConvert.IsFinite(rotation)) { WarnOnce($"Rigidbody on '{name}': non-finite MoveRotation ignored."); return; }
+        if (!PhysicsConvert.IsFinite(rotation)) { if (!_warned) WarnOnce($"Rigidbody on '{name}': non-finite MoveRotation ignored."); return; }
         _moveRotation = Quaternion.Normalize(rotation);
         _hasMoveRotation = true;
     }

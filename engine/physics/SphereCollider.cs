@@ -20,7 +20,7 @@ public class SphereCollider : Collider
         float r = _radius * System.MathF.Max(absScale.X, System.MathF.Max(absScale.Y, absScale.Z));
         if (!float.IsFinite(r) || r <= 0f || !PhysicsConvert.IsFinite(_center))
         {
-            WarnOnce($"SphereCollider on '{name}' has an unusable radius {_radius}; it takes part in nothing.");
+            if (!_warned) WarnOnce($"SphereCollider on '{name}' has an unusable radius {_radius}; it takes part in nothing.");
             return false;
         }
         shapes.Add(new SphereShape(r));

@@ -40,11 +40,9 @@ public class Map : ZqBehaviour
         base.Awake();
         playerList.Clear();
         GetComponentsInChildren(false, playerList);
-        if (playerList.Count == 0)
-        {
-            Debug.LogError("[Map] " + name + " holds no character; the queue goes straight to the countdown");
-        }
-        else if (!playerList[0].IsPlayer())
+        // An arena without characters is allowed (its queue goes straight to the countdown); one whose first
+        // character is a bot would hand the player's spot and name to that bot.
+        if (playerList.Count > 0 && !playerList[0].IsPlayer())
         {
             Debug.LogError("[Map] " + name + ": the first character is not the player's");
         }

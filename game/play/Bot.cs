@@ -26,6 +26,17 @@ public class Bot : BombCharacter
     // Pooled per bot: the arena's list as positions and bomb flags for the chase choice.
     private Vector3[] _positions = new Vector3[Game.PLAYER_COUNT];
     private bool[] _holding = new bool[Game.PLAYER_COUNT];
+    private bool[] _gone = new bool[Game.PLAYER_COUNT];
+
+    /// <summary>A bot that means to walk but has barely moved for this long is blocked (cornered or jammed).</summary>
+    public const float StuckTime = 0.6f;
+
+    /// <summary>How long a blocked bot wanders to a fresh point instead of fleeing or keeping its old point.</summary>
+    public const float UnstickTime = 1.2f;
+
+    private float _stuckFor;
+    private float _unstickUntil = -1f;
+    private Vector3 _lastPosition;
 
     /// <summary>The destination last given to the planner.</summary>
     public Vector3 destination => _destination;
@@ -72,7 +83,33 @@ public class Bot : BombCharacter
         }
         NavMeshAgent? agent = _agent;
         Vector3 desired = agent ? agent!.desiredVelocity : Vector3.Zero;
+        if (!hasBomb)
+        {
+            int count = FillArenaSnapshot(out int self);
+            desired = BotBrain.AvoidAhead(desired, transform.position,
+                new System.ReadOnlySpan<Vector3>(_positions, 0, count), new System.ReadOnlySpan<bool>(_gone, 0, count), self, NavMesh.grid);
+        }
         moveInput = BotBrain.Steer(ref _smoothedRotation, desired, rotationSpeed * Time.deltaTime);
+        TrackBlocking();
+    }
+
+    // The planner knows the floor, not the other characters: a bot pinned against a wall by another one, or
+    // fleeing into a corner, keeps pushing. After a short while it takes a fresh wander point instead.
+    private void TrackBlocking()
+    {
+        Vector3 p = transform.position;
+        float dt = Time.deltaTime;
+        float expected = moveSpeed * dt;
+        bool pushing = moveInput.LengthSquared() > 0.25f && dt > 0f;
+        float movedSqr = (p - _lastPosition).LengthSquared();
+        _lastPosition = p;
+        _stuckFor = pushing && movedSqr < 0.04f * expected * expected ? _stuckFor + dt : 0f;
+        if (_stuckFor > StuckTime && !hasBomb)
+        {
+            _stuckFor = 0f;
+            _unstickUntil = Time.time + UnstickTime;
+            _isGoingToRandomPos = false;
+        }
     }
 
     protected override void OnStateChange(Game.States state)
@@ -132,7 +169,7 @@ public class Bot : BombCharacter
             return;
         }
         Vector3 bomb = GetBombPosition();
-        if (BotBrain.Choose(false, self, bomb) == BotBrain.Intent.Wander)
+        if (Time.time < _unstickUntil || BotBrain.Choose(false, self, bomb) == BotBrain.Intent.Wander)
         {
             if (BotBrain.NeedsWanderPoint(_isGoingToRandomPos, _destination, self))
             {
@@ -147,35 +184,49 @@ public class Bot : BombCharacter
 
     private BombCharacter GetNearestCharacter()
     {
+        int count = FillArenaSnapshot(out int self);
+        if (count == 0)
+        {
+            return this;
+        }
+        List<BombCharacter> list = game!.map!.playerList;
+        int index = BotBrain.NearestIndex(
+            new System.ReadOnlySpan<Vector3>(_positions, 0, count),
+            new System.ReadOnlySpan<bool>(_holding, 0, count),
+            self);
+        return index >= 0 && index < count ? list[index] : this;
+    }
+
+    /// <summary>Copies the arena's list into the pooled arrays: positions, bomb flags, and characters no longer in play.</summary>
+    private int FillArenaSnapshot(out int self)
+    {
+        self = -1;
         Game? controller = game;
         Map? arena = controller ? controller!.map : null;
         if (!arena)
         {
-            return this;
+            return 0;
         }
         List<BombCharacter> list = arena!.playerList;
         if (_positions.Length < list.Count)
         {
             _positions = new Vector3[list.Count];
             _holding = new bool[list.Count];
+            _gone = new bool[list.Count];
         }
-        int self = -1;
         for (int i = 0; i < list.Count; i++)
         {
             BombCharacter c = list[i];
-            bool alive = c;
-            _positions[i] = alive ? c.transform.position : Vector3.Zero;
-            _holding[i] = !alive || c.HasBomb();
+            bool present = c && c.gameObject.activeInHierarchy;
+            _positions[i] = c ? c.transform.position : Vector3.Zero;
+            _holding[i] = !c || c.HasBomb();
+            _gone[i] = !present;
             if (ReferenceEquals(c, this))
             {
                 self = i;
             }
         }
-        int index = BotBrain.NearestIndex(
-            new System.ReadOnlySpan<Vector3>(_positions, 0, list.Count),
-            new System.ReadOnlySpan<bool>(_holding, 0, list.Count),
-            self);
-        return index >= 0 && index < list.Count ? list[index] : this;
+        return list.Count;
     }
 
     private static Vector3 GetBombPosition()

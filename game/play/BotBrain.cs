@@ -95,6 +95,73 @@ public static class BotBrain
         return index >= 0 ? index : first;
     }
 
+    /// <summary>Another character closer than this, ahead of the bot, makes it step aside.</summary>
+    public const float AvoidDistance = 1.6f;
+
+    /// <summary>How far a bot turns to the right of its path to get past a character in its way, in degrees.</summary>
+    public const float AvoidTurn = 70f;
+
+    /// <summary>
+    /// The planner's direction with a step aside: when another character stands within <see cref="AvoidDistance"/>
+    /// ahead (within about 70 degrees of the way), the direction turns by <see cref="AvoidTurn"/> away from it (to
+    /// the right when it stands dead ahead, so two bots meeting head-on pass each other), or the other way when
+    /// <paramref name="grid"/> says that side is not walkable; with both sides closed the direction is kept. The
+    /// grid planner knows nothing of the characters, and bots would otherwise push against each other for good.
+    /// Entries at <paramref name="selfIndex"/> and flagged in <paramref name="skip"/> are ignored.
+    /// </summary>
+    public static Vector3 AvoidAhead(Vector3 desired, Vector3 self, ReadOnlySpan<Vector3> others, ReadOnlySpan<bool> skip,
+        int selfIndex, NavGrid? grid)
+    {
+        var flat = new Vector2(desired.X, desired.Z);
+        float length = flat.Length();
+        if (length <= 1e-5f)
+        {
+            return desired;
+        }
+        Vector2 way = flat / length;
+        for (int i = 0; i < others.Length; i++)
+        {
+            if (i == selfIndex || skip[i])
+            {
+                continue;
+            }
+            var to = new Vector2(others[i].X - self.X, others[i].Z - self.Z);
+            float d = to.Length();
+            if (d > AvoidDistance || d < 1e-4f || Vector2.Dot(to / d, way) < AvoidCone)
+            {
+                continue;
+            }
+            // Seen from above with x right and z up, a positive cross product puts the other on the left.
+            float side = way.X * to.Y - way.Y * to.X;
+            float first = side > 1e-3f ? -AvoidTurn : side < -1e-3f ? AvoidTurn : -AvoidTurn;
+            Vector2 turned = Turn(way, first);
+            if (grid is not null && !grid.IsWalkable(self + new Vector3(turned.X, 0f, turned.Y) * AvoidProbe))
+            {
+                turned = Turn(way, -first);
+                if (!grid.IsWalkable(self + new Vector3(turned.X, 0f, turned.Y) * AvoidProbe))
+                {
+                    return desired;
+                }
+            }
+            return new Vector3(turned.X * length, desired.Y, turned.Y * length);
+        }
+        return desired;
+    }
+
+    // Cosine of the half-angle of the cone ahead in which another character is in the way (about 70 degrees).
+    private const float AvoidCone = 0.34f;
+
+    // How far ahead a step aside is checked against the walkable floor.
+    private const float AvoidProbe = 0.75f;
+
+    /// <summary><paramref name="v"/> turned by <paramref name="degrees"/> about the vertical, counter-clockwise seen from above (x right, z up).</summary>
+    public static Vector2 Turn(Vector2 v, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
     /// <summary>
     /// One frame of steering: turns <paramref name="smoothed"/> towards the agent's desired direction by at most
     /// <paramref name="maxDegrees"/> and returns the walking input along it; (0, 0) without a direction.

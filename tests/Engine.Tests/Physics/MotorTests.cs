@@ -40,16 +40,21 @@ public class MotorTests : PhysicsTestBase
         Assert.Equal(0f, motor.BaseVelocity.X, 3);
     }
 
-    [Fact]
-    public void Stands_on_a_moving_platform()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stands_on_a_moving_platform(bool kinematicBody)
     {
         var platform = Box("platform", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        if (kinematicBody) platform.AddComponent<Rigidbody>().isKinematic = true;
         var (motor, controller) = Character("c", new Vector3(0, 0.01f, 0));
         Driver.Step(5);
         Assert.True(motor.GroundingStatus.IsStableOnGround);
         for (int i = 0; i < 50; i++)
         {
-            platform.transform.position += new Vector3(0.05f, 0, 0);
+            var next = platform.transform.position + new Vector3(0.05f, 0, 0);
+            if (kinematicBody) platform.GetComponent<Rigidbody>()!.MovePosition(next);
+            else platform.transform.position = next;
             Driver.Step();
         }
         var p = motor.transform.position;
@@ -57,6 +62,25 @@ public class MotorTests : PhysicsTestBase
         Assert.InRange(p.Y, 0f, 0.05f);
         Assert.True(motor.GroundingStatus.IsStableOnGround);
         Assert.DoesNotContain(controller.movementHits, h => h.collider.name != "platform");
+    }
+
+    [Fact]
+    public void Turning_platform_carries_and_turns_the_character()
+    {
+        var platform = Box("disc", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var (motor, _) = Character("c", new Vector3(3, 0.01f, 0));
+        Driver.Step(5);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 50f);
+        for (int i = 0; i < 50; i++)
+        {
+            platform.transform.rotation = turn * platform.transform.rotation;
+            Driver.Step();
+        }
+        // Half a turn about the platform's centre: from (3, 0) to (-3, 0), facing the other way.
+        var p = motor.transform.position;
+        Assert.Equal(-3f, p.X, 1);
+        Assert.Equal(0f, p.Z, 1);
+        Assert.True(Vector3.Dot(motor.CharacterForward, -Vector3.UnitZ) > 0.99f, $"forward {motor.CharacterForward}");
     }
 
     [Fact]
@@ -172,5 +196,33 @@ public class MotorTests : PhysicsTestBase
         Driver.Step(3);
         Assert.True(motor.transform.position.X < -0.29f, $"at {motor.transform.position}");
         Assert.Contains(controller.discrete, c => c.name == "crate");
+    }
+
+    [Fact]
+    public void A_failing_controller_is_logged_and_the_world_goes_on()
+    {
+        Ground();
+        var (bad, _) = Character("bad", new Vector3(-3, 0, 0));
+        bad.CharacterController = new FailingController();
+        var (good, controller) = Character("good", Vector3.Zero);
+        controller.moveVelocity = new Vector3(1, 0, 0);
+        using var cap = Debug.Capture();
+        Driver.Step(10);
+        Assert.Equal(0.2f, good.transform.position.X, 3);
+        Assert.True(cap.Count(DebugLevel.Error, "boom") >= 1);
+    }
+
+    private sealed class FailingController : ICharacterController
+    {
+        public void UpdateRotation(ref Quaternion currentRotation, float deltaTime) { }
+        public void UpdateVelocity(ref Vector3 currentVelocity, float deltaTime) => throw new InvalidOperationException("boom");
+        public void BeforeCharacterUpdate(float deltaTime) { }
+        public void PostGroundingUpdate(float deltaTime) { }
+        public void AfterCharacterUpdate(float deltaTime) { }
+        public bool IsColliderValidForCollisions(Collider coll) => true;
+        public void OnGroundHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
+        public void OnMovementHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
+        public void ProcessHitStabilityReport(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, Vector3 atCharacterPosition, Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport) { }
+        public void OnDiscreteCollisionDetected(Collider hitCollider) { }
     }
 }

@@ -42,7 +42,7 @@ public class RigidbodyTests : PhysicsTestBase
     [Fact]
     public void Falls_under_gravity_and_rests_on_the_ground_with_collision_steps()
     {
-        Ground();
+        Ground().AddComponent<CollisionProbe>();
         var rb = Ball("ball", new Vector3(0, 3, 0));
         rb.gameObject.AddComponent<CollisionProbe>();
         Driver.RunFor(0.3f);
@@ -51,6 +51,10 @@ public class RigidbodyTests : PhysicsTestBase
         Driver.RunFor(3f);
         Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f);
         Assert.Contains("ball:CollisionEnter:ground", Journal);
+        Assert.Contains("ground:CollisionEnter:ball", Journal);
+        rb.transform.position = new Vector3(0, 5, 0);
+        Driver.Step(2);
+        Assert.Contains("ball:CollisionExit:ground", Journal);
     }
 
     [Fact]
@@ -151,5 +155,33 @@ public class RigidbodyTests : PhysicsTestBase
         Driver.Step();
         Assert.Equal(4f, rb.position.X, 3);
         Assert.Equal(4f, rb.transform.position.X, 3);
+    }
+
+    [Theory]
+    [InlineData("fixed")]
+    [InlineData("hinge")]
+    [InlineData("character")]
+    public void Joint_to_the_world_holds_a_hanging_body_at_its_anchor(string kind)
+    {
+        // A 1 m bar hanging from the point (0, 5, 0), pushed sideways.
+        var go = new GameObject("bar");
+        go.transform.position = new Vector3(0, 4.5f, 0);
+        go.AddComponent<BoxCollider>().size = new Vector3(0.1f, 1f, 0.1f);
+        var rb = go.AddComponent<Rigidbody>();
+        Joint j = kind switch
+        {
+            "fixed" => go.AddComponent<FixedJoint>(),
+            "hinge" => go.AddComponent<HingeJoint>(),
+            _ => go.AddComponent<CharacterJoint>(),
+        };
+        j.anchor = new Vector3(0, 0.5f, 0);
+        j.axis = kind == "hinge" ? Vector3.UnitZ : Vector3.UnitY;
+        Driver.Step();
+        rb.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        Driver.RunFor(2f);
+        var top = rb.transform.TransformPoint(new Vector3(0, 0.5f, 0));
+        Assert.True(Vector3.Distance(top, new Vector3(0, 5, 0)) < 0.05f, $"{kind}: top at {top}");
+        if (kind == "fixed") Assert.True(Vector3.Distance(rb.transform.position, new Vector3(0, 4.5f, 0)) < 0.05f);
+        if (kind == "hinge") Assert.Equal(0f, rb.transform.position.Z, 2);
     }
 }

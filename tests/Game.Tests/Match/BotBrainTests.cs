@@ -116,3 +116,60 @@ public class BotBrainTests
         Assert.Equal(Quaternion.Identity, heading);
     }
 }
+
+public class BotAvoidanceTests
+{
+    private static readonly bool[] None = { false, false };
+
+    [Theory]
+    // Dead ahead: step to the right (clockwise seen from above), so two bots meeting head-on pass.
+    [InlineData(0f, 1.2f, 0.94f, 0.34f)]
+    // Ahead and to the left: step right; ahead and to the right: step left.
+    [InlineData(-0.5f, 1.2f, 0.94f, 0.34f)]
+    [InlineData(0.5f, 1.2f, -0.94f, 0.34f)]
+    public void A_character_in_the_way_makes_the_bot_step_aside_away_from_it(float ox, float oz, float ex, float ez)
+    {
+        // Heading +z (x right, z up seen from above).
+        Vector3[] others = { Vector3.Zero, new(ox, 0f, oz) };
+        Vector3 d = BotBrain.AvoidAhead(new Vector3(0f, 0f, 8f), Vector3.Zero, others, None, 0, null);
+        Assert.Equal(8f, new Vector2(d.X, d.Z).Length(), 3);
+        Assert.Equal(ex, d.X / 8f, 2);
+        Assert.Equal(ez, d.Z / 8f, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 2f)]   // too far
+    [InlineData(0f, -1f)]  // behind
+    [InlineData(1.2f, 0f)] // beside, outside the cone ahead
+    public void Characters_out_of_the_way_change_nothing(float ox, float oz)
+    {
+        Vector3[] others = { Vector3.Zero, new(ox, 0f, oz) };
+        Assert.Equal(new Vector3(0f, 0f, 8f), BotBrain.AvoidAhead(new Vector3(0f, 0f, 8f), Vector3.Zero, others, None, 0, null));
+    }
+
+    [Fact]
+    public void Skipped_characters_are_not_in_the_way()
+    {
+        Vector3[] others = { Vector3.Zero, new(0f, 0f, 1f) };
+        Assert.Equal(new Vector3(0f, 0f, 8f), BotBrain.AvoidAhead(new Vector3(0f, 0f, 8f), Vector3.Zero, others, new[] { false, true }, 0, null));
+    }
+
+    [Fact]
+    public void A_step_aside_into_a_wall_goes_the_other_way_and_with_both_sides_closed_the_bot_keeps_its_way()
+    {
+        // A corridor along +z, open for x in -2..0.
+        var grid = new NavGrid(new Vector3(-3f, 0f, -3f), 24, 24, 0.25f);
+        grid.MarkWalkable(new Rect(-2f, -3f, 2f, 6f));
+        Vector3[] others = { Vector3.Zero, new(0f, 0f, 1.2f) };
+        var self = new Vector3(-0.5f, 0f, 0f);
+        others[0] = self;
+        others[1] = self + new Vector3(0f, 0f, 1.2f);
+        Vector3 d = BotBrain.AvoidAhead(new Vector3(0f, 0f, 8f), self, others, None, 0, grid);
+        // Right (+x) is a wall at x = 0: the bot steps left.
+        Assert.True(d.X < -7f);
+
+        var closed = new NavGrid(new Vector3(-3f, 0f, -3f), 24, 24, 0.25f);
+        closed.MarkWalkable(new Rect(-0.6f, -3f, 0.2f, 6f));
+        Assert.Equal(new Vector3(0f, 0f, 8f), BotBrain.AvoidAhead(new Vector3(0f, 0f, 8f), self, others, None, 0, closed));
+    }
+}
