@@ -12,6 +12,13 @@ namespace Kit.Tests.Ads;
 /// </summary>
 public abstract class AdsTestBase : KitTestBase
 {
+    static AdsTestBase()
+    {
+        // The WAV loader, which the engine's boot would register, is registered once for the whole
+        // assembly by the sound tests' world (a second registration would read every clip twice).
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Sound.SoundWorld).TypeHandle);
+    }
+
     protected ZqManager Hub { get; private set; } = null!;
 
     protected AdsManager AdsLayer => Hub.adsManager!;
@@ -27,8 +34,6 @@ public abstract class AdsTestBase : KitTestBase
     /// <summary>Makes the hub and its managers; the shipped configuration has the rewarded and interstitial keys.</summary>
     protected ZqManager Boot(Action<ZqConfig>? configure = null)
     {
-        // What the engine's boot would register: the music clip is read as WAV.
-        AudioClipLoader.Register();
         var template = (GameObject)ZqManagerTemplate.Build();
         var config = template.GetComponent<ZqManager>()!.zqConfig!;
         config.gamesApiUrl = "";
