@@ -15,9 +15,14 @@ public abstract class MenuSceneTestBase : GameTestBase
 
     protected static StandInSettings Stand => Services.Settings;
 
-    protected void Boot()
+    /// <summary>Boots on the placeholder arena, or with <paramref name="realArenas"/> on the game's own.</summary>
+    protected void Boot(bool realArenas = false)
     {
         GameBoot.RegisterResources();
+        if (realArenas)
+        {
+            ArenaCatalog.Register();
+        }
         EngineHost.RunStartupHooks(new[] { KitBoot.Assembly });
         SceneManager.LoadScene(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
         Driver.Step();
