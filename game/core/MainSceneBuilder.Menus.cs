@@ -31,6 +31,17 @@ public static partial class MainSceneBuilder
         game.menuHome!.ratePopup = rate.GetComponent<ZqRatePopup>();
 
         IndicatorManager indicators = game.indicatorManager!;
+        // The indicators belong to the in-match display: hidden with it outside a match, and the
+        // tutorial can hide the group through the display's field.
+        if (game.menuGame)
+        {
+            if (game.menuGame!.transform is not RectTransform)
+            {
+                MenuScreens.Fill(game.menuGame.gameObject);
+            }
+            indicators.transform.SetParent(game.menuGame!.transform, false);
+            game.menuGame.bombIndicator = indicators.gameObject;
+        }
         var area = indicators.gameObject.AddComponent<RectTransform>();
         area.anchorMin = Vector2.Zero;
         area.anchorMax = Vector2.One;

@@ -179,7 +179,9 @@ public class RankingAnimation : ZqBehaviour
             {
                 group!.alpha = 1f;
             }
-            SetLabel(row, NameLabel, names is not null && names ? names.RandomBotUsername : "");
+            string botName = names is not null && names ? names.RandomBotUsername : "";
+            // Without a names list the rows still need names: the generated kind players start with.
+            SetLabel(row, NameLabel, botName.Length > 0 ? botName : UsernamesManager.GenerateDefaultUsername());
             int jitter = Engine.Random.Range(0, 2);
             SetLabel(row, ScoreLabel, RowScore(newScore, jitter, i, playerPositionInList).ToString(CultureInfo.InvariantCulture));
             SetLabel(row, RankLabel, RankText(rowRank));

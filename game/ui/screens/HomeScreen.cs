@@ -33,12 +33,13 @@ public static class HomeScreen
     private static void BuildCounters(MenuHome menu, RectTransform main)
     {
         menu.crownDisplay = Chip(main, "Crowns", TopLeft, new Vector2(250f, -150f), MenuIcons.Crown, out _);
-        menu.trophyDisplay = Chip(main, "Trophies", TopLeft, new Vector2(250f, -330f), MenuIcons.Trophy, out _);
-        RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -150f), new Vector2(360f, 140f));
-        UiBuild.Panel(rank, UiBuild.Chip, 70f);
-        RectTransform rankTitle = UiBuild.Rect("Title", rank, Top, new Vector2(0f, 16f), new Vector2(360f, 60f));
-        UiBuild.Localised(rankTitle, "HOME_RANK", 40, new Color(1f, 1f, 1f, 0.8f));
-        menu.rankDisplay = UiBuild.Label(UiBuild.Stretch("Value", rank), "#1000", 76, Color.white);
+        menu.trophyDisplay = Chip(main, "Trophies", TopLeft, new Vector2(670f, -150f), MenuIcons.Trophy, out _);
+        RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(560f, 130f));
+        UiBuild.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
+        RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 110f));
+        UiBuild.Localised(rankTitle, "HOME_RANK", 56, UiBuild.Ink);
+        RectTransform rankValue = UiBuild.Rect("Value", rank, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 110f));
+        menu.rankDisplay = UiBuild.Label(rankValue, "#1000", 76, UiBuild.Ink);
         menu.bSetting = UiBuild.RoundButton("SettingsButton", main, TopRight, new Vector2(-150f, -150f), 170f, UiBuild.Grey, MenuIcons.Gear);
     }
 
@@ -63,7 +64,7 @@ public static class HomeScreen
 
     private static void BuildName(MenuHome menu, RectTransform main)
     {
-        RectTransform field = UiBuild.Rect("PlayerName", main, Top, new Vector2(0f, -1010f), new Vector2(760f, 150f));
+        RectTransform field = UiBuild.Rect("PlayerName", main, Top, new Vector2(0f, -1180f), new Vector2(760f, 150f));
         Image back = UiBuild.Panel(field, UiBuild.PanelWhite, 75f);
         back.raycastTarget = true;
         RectTransform caption = UiBuild.Rect("Caption", field, Top, new Vector2(0f, 50f), new Vector2(760f, 60f));
@@ -81,8 +82,10 @@ public static class HomeScreen
     {
         menu.bPlay = UiBuild.Button("PlayButton", main, Bottom, new Vector2(0f, 760f), new Vector2(900f, 280f), UiBuild.Green, "HOME_PLAY", 130);
         menu.bPlay.onClick.AddListener(menu.OnPlayButtonPressed);
-        menu.bTournament = UiBuild.Button("TournamentButton", main, Bottom, new Vector2(-235f, 460f), new Vector2(430f, 210f), UiBuild.Purple, "HOME_TOURNAMENT", 60);
-        UiBuild.Icon("Icon", menu.bTournament.transform.GetChild(0), MenuIcons.Trophy, new Vector2(0.5f, 1f), new Vector2(0f, 10f), 110f);
+        menu.bTournament = UiBuild.Button("TournamentButton", main, Bottom, new Vector2(-235f, 460f), new Vector2(430f, 210f), UiBuild.Purple, "HOME_TOURNAMENT", 50);
+        Transform face = menu.bTournament.transform.GetChild(0);
+        UiBuild.Icon("Icon", face, MenuIcons.Trophy, new Vector2(0f, 0.5f), new Vector2(62f, 0f), 84f);
+        ((RectTransform)face.Find("Label")!).offsetMin = new Vector2(96f, 0f);
         menu.bOutfit = UiBuild.Button("OutfitButton", main, Bottom, new Vector2(235f, 460f), new Vector2(430f, 210f), UiBuild.Blue, "HOME_OUTFITS", 60);
         BuildMapSwitch(menu, main);
     }

@@ -15,7 +15,7 @@ public static class RankingPanel
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.94f);
-    private static readonly Color PlayerColor = new(1f, 0.82f, 0.18f, 1f);
+    private static readonly Color PlayerColor = new(0.55f, 0.88f, 0.40f, 1f);
 
     public static void Build(RankingAnimation ranking)
     {

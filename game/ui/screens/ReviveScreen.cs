@@ -16,12 +16,11 @@ public static class ReviveScreen
         UiBuild.Icon("Bomb", root, MenuIcons.Bomb, Centre, new Vector2(0f, 300f), 440f);
 
         menu.revive = UiBuild.Button("ReviveButton", root, Centre, new Vector2(0f, -220f), new Vector2(880f, 280f), UiBuild.Green, "REVIVE_BUTTON", 120);
-        Transform face = menu.revive.transform.GetChild(0);
-        Transform label = face.Find("Label")!;
-        var labelRect = (RectTransform)label;
-        Image video = UiBuild.Icon("Video", face, MenuIcons.Video, new Vector2(0f, 0.5f), new Vector2(150f, 0f), 150f);
-        menu.reward = video.gameObject;
-        labelRect.offsetMin = new Vector2(120f, 0f);
+        // The video tag sits on the button's corner, so the label stays centred whether it shows or not.
+        RectTransform tag = UiBuild.Rect("Reward", menu.revive.transform, new Vector2(1f, 1f), new Vector2(-40f, -20f), new Vector2(170f, 170f));
+        UiBuild.Panel(tag, UiBuild.Orange, 85f);
+        UiBuild.Icon("Video", tag, MenuIcons.Video, new Vector2(0.5f, 0.5f), Vector2.Zero, 120f);
+        menu.reward = tag.gameObject;
 
         menu.skip = UiBuild.Button("SkipButton", root, Centre, new Vector2(0f, -560f), new Vector2(600f, 170f), UiBuild.Grey, "REVIVE_NO_THANKS", 64);
     }
