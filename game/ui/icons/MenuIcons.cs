@@ -17,6 +17,7 @@ public static class MenuIcons
     private static readonly Color Flame = new(1f, 0.55f, 0.10f, 1f);
     private static readonly Color FlameCore = new(1f, 0.95f, 0.45f, 1f);
     private static readonly Color White = Color.white;
+    private static readonly Color Rim = new(0.10f, 0.12f, 0.22f, 0.9f);
 
     private static Sprite? s_crown, s_trophy, s_bomb, s_video, s_arrow, s_ring, s_gear;
 
@@ -91,8 +92,11 @@ public static class MenuIcons
     private static Sprite PaintArrow()
     {
         return new IconPainter(IconSize)
-            .Circle(50, 50, 31, White)
-            .Polygon(White, 62, 27, 99, 50, 62, 73)
+            // A dark rim under the tinted face keeps the arrow readable on the bright floor.
+            .Circle(50, 50, 35, Rim)
+            .Polygon(Rim, 58, 20, 100, 50, 58, 80)
+            .Circle(50, 50, 29, White)
+            .Polygon(White, 63, 29, 93, 50, 63, 71)
             .ToSprite("icon_arrow");
     }
 

@@ -68,7 +68,7 @@ public static class HomeScreen
         Image back = UiBuild.Panel(field, UiBuild.PanelWhite, 75f);
         back.raycastTarget = true;
         RectTransform caption = UiBuild.Rect("Caption", field, Top, new Vector2(0f, 50f), new Vector2(760f, 60f));
-        UiBuild.Localised(caption, "HOME_USERNAME", 44, Color.white);
+        UiBuild.Localised(caption, "HOME_USERNAME", 46, UiBuild.Ink);
         RectTransform textRect = UiBuild.Stretch("Text", field, 20f);
         Text text = UiBuild.Label(textRect, "", 68, UiBuild.Ink);
         var input = field.gameObject.AddComponent<InputField>();

@@ -121,6 +121,9 @@ public static class UiBuild
     public static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Color color, Sprite? icon)
     {
         Button button = Button(name, parent, anchor, position, new Vector2(size, size), color, null);
+        button.GetComponent<Image>()!.cornerRadius = size * 0.5f;
+        button.transform.GetChild(0).GetComponent<Image>()!.cornerRadius = size * 0.5f;
+        button.transform.GetChild(0).GetChild(0).gameObject.SetActive(false);
         if (icon is not null)
         {
             Icon("Icon", button.transform.GetChild(0), icon, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.62f);
