@@ -4,7 +4,7 @@ using Engine;
 namespace Desktop;
 
 /// <summary>The host's drawing step in the frame loop's draw phase: the scene, then the UI on top.</summary>
-internal static class FrameDrawer
+public static class FrameDrawer
 {
     private static readonly Action s_draw = DrawStep;
     private static bool s_registered;
@@ -28,13 +28,25 @@ internal static class FrameDrawer
 
     /// <summary>The whole picture into the current target. The world-space canvases' textures must be ready
     /// (<see cref="WorldCanvasRenderer.Prepare"/>; the frame step does it).</summary>
+    /// <summary>Time the last frame spent issuing the 3D scene and the UI (GPU work may finish later).</summary>
+    public static double LastSceneMs { get; private set; }
+
+    public static double LastUiMs { get; private set; }
+
     public static void DrawContent(bool transparentBackground)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int w = Engine.Screen.width, h = Engine.Screen.height;
         // Clearing also resets the depth buffer, which the sky gradient alone leaves as it was.
         Raylib_cs.Raylib.ClearBackground(transparentBackground ? Raylib_cs.Color.Blank : Scene3D.RlConvert.Color(RenderSettings.skyColorBottom));
         Scene3D.SceneRenderer.Draw(w, h, !transparentBackground);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         WorldCanvasRenderer.DrawQuads();
         UiRenderer.Draw();
+        // Flush here so the UI's share includes its own batch, not the next frame's.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastUiMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 }

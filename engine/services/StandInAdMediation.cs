@@ -143,7 +143,6 @@ public sealed class StandInAdMediation : IAdMediation
             if (fails)
             {
                 _units[adUnitId] = UnitState.Empty;
-                Debug.LogWarning("[AdMediation] Rewarded load failed (no fill): " + adUnitId);
                 OnRewardedLoadFailed?.Invoke(adUnitId, new AdErrorInfo(204, "No fill"));
                 return;
             }

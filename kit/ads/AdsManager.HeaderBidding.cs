@@ -57,7 +57,11 @@ public sealed partial class AdsManager
 
     private void OnPreBidSuccess(BidResponse response) => SettlePreBid(BidResponseParameter, response);
 
-    private void OnPreBidFailure(AdErrorInfo error) => SettlePreBid(BidErrorParameter, error);
+    private void OnPreBidFailure(AdErrorInfo error)
+    {
+        Debug.LogWarning("[Ads] header-bidding pre-bid failed (" + error.Code + "): loading with the error");
+        SettlePreBid(BidErrorParameter, error);
+    }
 
     /// <summary>The first answer of the pre-bid (bid, error or time-out) starts the load; any later one is ignored.</summary>
     private void SettlePreBid(string parameter, object? value)

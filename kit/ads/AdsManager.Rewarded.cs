@@ -84,6 +84,7 @@ public sealed partial class AdsManager
 
     private void OnRewardedAdLoadFailedEvent(string adUnitId, AdErrorInfo error)
     {
+        Debug.LogWarning("[Ads] rewarded video not loaded (" + error.Code + "): retrying in 2 s");
         // A delayed call in scaled time: while the game stands at time scale 0 the retry waits.
         Invoke(nameof(LoadRewardedAd), LoadRetryDelay);
     }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Engine;
 
 namespace TalvexCorp.Norvane;
@@ -40,7 +39,10 @@ public sealed partial class AdsManager : BaseManager
     private MediationConfiguration? _initBeforeStart;
 
     private Action<MediationConfiguration>? _onSdkInitialized;
-    private static readonly Action<AdErrorInfo?> s_consentFlowDone = static _ => { };
+    private static readonly Action<AdErrorInfo?> s_consentFlowDone = static error =>
+    {
+        if (error is not null) Debug.LogWarning("[Ads] consent flow not shown (" + error.Code + ")");
+    };
 
     /// <summary>The maker's privacy-policy page: the configuration's deployment setting.</summary>
     public static string DATA_PRIVACY_URL

@@ -72,7 +72,11 @@ public sealed class TenjinManager : MmpBaseManager
     {
         var record = tenjinData;
         record.is_init = true;
-        if (data is null) return;
+        if (data is null || data.Count == 0)
+        {
+            Debug.Log("[Tenjin] the deferred deep link answer holds nothing");
+            return;
+        }
         for (int i = 0; i < s_textKeys.Length; i++)
         {
             if (data.TryGetValue(s_textKeys[i], out string? value)) SetText(record, i, value);

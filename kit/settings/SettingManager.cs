@@ -38,7 +38,7 @@ public sealed class SettingManager : BaseManager
     // No earlier click at start: a first click soon after launch must not count as the second of a pair.
     [SerializeField] private float _versionLastClick = float.NegativeInfinity;
 
-    private Action? _onVersionClick, _onClose, _onPrivacy, _onSound, _onMusic, _onVibration, _onLangOpen, _onLangChosen;
+    private Action? _onVersionClick, _onClose, _onPrivacy, _onSound, _onMusic, _onVibration, _onLangOpen, _onLangChosen, _onLanguageChanged;
 
     protected override void Awake()
     {
@@ -166,6 +166,9 @@ public sealed class SettingManager : BaseManager
         }
         _onLangOpen ??= OpenLanguages;
         bLang.onClick.AddListener(_onLangOpen);
+        // The flag follows every language change, not only those made from this list.
+        _onLanguageChanged ??= ShowCurrentFlag;
+        i18n!.onChange.AddListener(_onLanguageChanged);
     }
 
     private void OpenLanguages()

@@ -24,9 +24,24 @@ internal static class SettingsDebugView
         var cheats = Step(root, "Cheats Window", new Vector2(1080f, 2000f), "DEBUG_TITLE");
         w.cheatsWindow = cheats.gameObject;
         w.bClose = KitUi.IconButton("Close Button", cheats, new Vector2(1f, 1f), new Vector2(-40f, -40f), 140f, KitIcons.Close, KitUi.RedColor);
-        var list = KitUi.Rect("Entries", cheats, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(900f, 1650f));
+        // The entries scroll: other code may add any number of them.
+        var area = KitUi.Rect("Entries Area", cheats, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(940f, 1650f));
+        area.pivot = new Vector2(0.5f, 1f);
+        var viewport = KitUi.Stretch("Viewport", area);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var list = KitUi.Rect("Entries", viewport, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        list.anchorMin = new Vector2(0f, 1f);
+        list.anchorMax = new Vector2(1f, 1f);
         list.pivot = new Vector2(0.5f, 1f);
+        list.sizeDelta = Vector2.Zero;
+        var fitter = list.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = area.gameObject.AddComponent<ScrollRect>();
+        scroll.content = list;
+        scroll.viewport = viewport;
+        scroll.horizontal = false;
         var layout = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.padding = new RectOffset(20, 20, 0, 20);
         layout.spacing = 30f;
         layout.childAlignment = TextAnchor.UpperCenter;
         layout.childControlWidth = true;

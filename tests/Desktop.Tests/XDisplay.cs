@@ -26,28 +26,28 @@ public sealed class XDisplay : IDisposable
         if (!string.IsNullOrEmpty(env)) { Display = env; return; }
         string? xvfb = Find("Xvfb");
         if (xvfb is null) { Reason = "no DISPLAY and no Xvfb on PATH (apt-get install xvfb)"; return; }
-        for (int n = 99; n < 140; n++)
+        // Xvfb picks a free display itself and reports its number on the given descriptor.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp")
         {
-            if (File.Exists("/tmp/.X11-unix/X" + n) || File.Exists("/tmp/.X" + n + "-lock")) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1400x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            var p = Process.Start(psi);
-            if (p is null) continue;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var p = Process.Start(psi);
+        if (p is not null)
+        {
             p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !p.HasExited; i++)
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(10_000) && int.TryParse(line.Result, out int n))
             {
-                if (File.Exists("/tmp/.X11-unix/X" + n)) { _xvfb = p; Display = ":" + n; return; }
-                Thread.Sleep(50);
+                for (int i = 0; i < 100 && !p.HasExited; i++)
+                {
+                    if (File.Exists("/tmp/.X11-unix/X" + n)) { _xvfb = p; Display = ":" + n; return; }
+                    Thread.Sleep(50);
+                }
             }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            Stop(p);
         }
         Reason = "Xvfb did not start";
     }
@@ -62,11 +62,28 @@ public sealed class XDisplay : IDisposable
         return null;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Signal(int pid, int signal);
+
+    /// <summary>SIGTERM first, so the server removes its lock and socket; SIGKILL only if it hangs.</summary>
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                Signal(p.Id, 15);
+                if (!p.WaitForExit(5000)) p.Kill();
+            }
+        }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
     public void Dispose()
     {
         if (_xvfb is null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
-        _xvfb.Dispose();
+        Stop(_xvfb);
+        _xvfb = null;
     }
 }

@@ -164,6 +164,8 @@ public sealed class AnalyticsManagerTests : HubTestBase
         Driver.Step(6);
         Analytics.OnGameStarted(2);
         Driver.Pause(true);
+        // Two posts in flight would race each other over the network: let the pause's land first.
+        Assert.True(stub.WaitForRecords(1, Bound));
         Analytics.OnGameFinished(true, 5);
         Driver.Pause(false);
         Driver.Quit();
@@ -235,7 +237,8 @@ public sealed class AnalyticsManagerTests : HubTestBase
         Driver.Step(3);
         Driver.Pause(false);
         Driver.Pause(true);
-        System.Threading.Thread.Sleep(50);
+        // Let the pause's post land before the quit's, so the records come in a known order.
+        Assert.True(stub.WaitForRecords(1, Bound));
         Driver.Pause(false);
         // The frame that spans the pause is left out of every total.
         Driver.DeltaTime = 1f / 3f;

@@ -83,6 +83,8 @@ public sealed class SettingManagerTests : SettingsTestBase
     [Fact]
     public void TheMusicSwitchPausesAndResumesTheRunningMusic()
     {
+        // The host registers the WAV loader at boot; a test booting the hub alone does it itself.
+        AudioClipLoader.Register();
         BootWith(Config(music: true), music: true);
         var sound = Hub.soundManager!;
         sound.PlayMusic("Theme");
@@ -238,6 +240,14 @@ public sealed class SettingManagerTests : SettingsTestBase
         Click(Settings.bLang);
         Settings.Show();
         Assert.False(Settings.langsContent.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheFlagFollowsALanguageSetElsewhere()
+    {
+        Boot();
+        Hub.i18nManager!.SetLanguage("IT");
+        Assert.Equal("IT", Settings.bLang!.GetComponent<Image>()!.sprite!.name);
     }
 
     [Fact]
