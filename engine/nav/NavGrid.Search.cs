@@ -10,17 +10,31 @@ public sealed partial class NavGrid
     private const float HeuristicWeight = 1.5f;
 
     // Search buffers sized to the grid once; a stamp per search replaces clearing them.
-    private float[] _g = null!;
-    private int[] _parent = null!;
-    private int[] _openStamp = null!;
-    private int[] _closedStamp = null!;
+    // Per-cell search state in one record, so a visit touches one cache line.
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Open;    // stamp of the search that opened the cell
+        public int Closed;  // stamp of the search that closed it
+    }
+
+    private Node[] _nodes = null!;
     private int _stamp;
-    private int[] _heap = null!;
-    private float[] _heapF = null!;
+    private struct HeapEntry
+    {
+        public float F;
+        public int Cell;
+    }
+
+    private HeapEntry[] _heap = null!;
     private int[] _heapPos = null!;
     private int _heapCount;
     private int[] _cellPath = null!;
+    private Vector3[] _points = null!;
     private int[] _region = null!;
+    // The same floor at twice the cell size (a cell is free when its four are): searched first, a quarter of the work.
+    private NavGrid? _coarse;
     private bool _regionsDirty = true;
 
     private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
@@ -28,15 +42,81 @@ public sealed partial class NavGrid
 
     private void AllocateSearch(int n)
     {
-        _g = new float[n];
-        _parent = new int[n];
-        _openStamp = new int[n];
-        _closedStamp = new int[n];
-        _heap = new int[n];
-        _heapF = new float[n];
+        _nodes = new Node[n];
+        _heap = new HeapEntry[n];
         _heapPos = new int[n];
         _cellPath = new int[n];
+        _points = new Vector3[n + 3];
         _region = new int[n];
+    }
+
+    private NavGrid Coarse()
+    {
+        if (_coarse is not null) return _coarse;
+        var c = new NavGrid(origin, (width + 1) / 2, (depth + 1) / 2, cellSize * 2f);
+        for (int z = 0; z < c.depth; z++)
+        for (int x = 0; x < c.width; x++)
+        {
+            bool free = true;
+            for (int k = 0; k < 4 && free; k++)
+            {
+                int fx = 2 * x + (k & 1), fz = 2 * z + (k >> 1);
+                free = IsWalkable(fx, fz);
+            }
+            int i = x + z * c.width;
+            c._walkable[i] = free;
+            c._ground[i] = free;
+            c._height[i] = HeightAt(2 * x, 2 * z);
+        }
+        c._regionsDirty = true;
+        _coarse = c;
+        return c;
+    }
+
+    /// <summary>A walkable coarse cell holding <paramref name="p"/>, or a neighbour of it in straight sight of it on this grid
+    /// (tested in the direction the path will take).</summary>
+    private int CoarseCellNear(NavGrid coarse, Vector3 p, bool fromPoint)
+    {
+        if (!coarse.CellOf(p, out int cx, out int cz)) return -1;
+        if (coarse.IsWalkable(cx, cz)) return cx + cz * coarse.width;
+        for (int k = 0; k < 8; k++)
+        {
+            int nx = cx + s_dx[k], nz = cz + s_dz[k];
+            if (!coarse.IsWalkable(nx, nz)) continue;
+            var center = coarse.CellCenter(nx, nz);
+            if (fromPoint ? LineOfSight(p, center) : LineOfSight(center, p)) return nx + nz * coarse.width;
+        }
+        return -1;
+    }
+
+    /// <summary>Path points (cell centres) from the coarse grid, or 0 when it cannot serve this query.</summary>
+    private int CoarsePoints(Vector3 startPoint, Vector3 endPoint)
+    {
+        var coarse = Coarse();
+        coarse.UpdateRegions();
+        int cs = CoarseCellNear(coarse, startPoint, true);
+        int ce = CoarseCellNear(coarse, endPoint, false);
+        if (cs < 0 || ce < 0 || coarse._region[cs] != coarse._region[ce]) return 0;
+        int reached = coarse.Search(cs, ce, ce % coarse.width, ce / coarse.width);
+        if (reached != ce) return 0;
+        int count = 0;
+        for (int c = ce; ; c = coarse._nodes[c].Parent)
+        {
+            coarse._cellPath[count++] = c;
+            if (c == cs || count >= coarse._cellPath.Length) break;
+        }
+        // Start, the coarse centres, end: each point sees the next (the first and last centre were chosen so).
+        _points[0] = startPoint;
+        for (int i = 0; i < count; i++)
+        {
+            int c = coarse._cellPath[count - 1 - i];
+            var center = coarse.CellCenter(c % coarse.width, c / coarse.width);
+            CellOf(center, out int fx, out int fz);
+            center.Y = HeightAt(fx, fz);
+            _points[i + 1] = center;
+        }
+        _points[count + 1] = endPoint;
+        return count + 2;
     }
 
     /// <summary>Labels the connected walkable regions (8-neighbour moves without corner cutting, as the search).</summary>
@@ -47,7 +127,7 @@ public sealed partial class NavGrid
         int n = width * depth;
         Array.Fill(_region, -1);
         int next = 0;
-        var queue = _heap; // free between searches
+        var queue = _cellPath; // free between searches
         for (int start = 0; start < n; start++)
         {
             if (!_walkable[start] || _region[start] >= 0) continue;
@@ -93,17 +173,26 @@ public sealed partial class NavGrid
         int e = ex + ez * width;
         var startPoint = PointInCell(start, sx, sz);
         var endPoint = PointInCell(end, ex, ez);
-        int reached = Search(s, e, ex, ez);
-        var status = reached == e && !partial ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
-        if (reached != e) endPoint = CellCenter(reached % width, reached / width);
-
-        int count = 0;
-        for (int c = reached; ; c = _parent[c])
+        var status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
+        int count = s != e ? CoarsePoints(startPoint, endPoint) : 0;
+        if (count == 0)
         {
-            _cellPath[count++] = c;
-            if (c == s || count >= _cellPath.Length) break;
+            int reached = Search(s, e, ex, ez);
+            if (reached != e)
+            {
+                status = NavMeshPathStatus.PathPartial;
+                endPoint = CellCenter(reached % width, reached / width);
+            }
+            for (int c = reached; ; c = _nodes[c].Parent)
+            {
+                _cellPath[count++] = c;
+                if (c == s || count >= _cellPath.Length) break;
+            }
+            for (int k = 0; k < count; k++) _points[k] = CenterOf(_cellPath[count - 1 - k]);
+            // The exact start and end stand in for the centres of their cells.
+            _points[0] = startPoint;
+            _points[count - 1] = endPoint;
         }
-        Array.Reverse(_cellPath, 0, count);
 
         corners.Add(startPoint);
         // String pulling: from each corner, go to a far path cell in straight sight. The reach is found by
@@ -149,21 +238,18 @@ public sealed partial class NavGrid
 
     private Vector3 CenterOf(int cell) => CellCenter(cell % width, cell / width);
 
-    private Vector3 PathPoint(int index, int count, Vector3 endPoint) => index == count - 1 ? endPoint : CenterOf(_cellPath[index]);
+    private Vector3 PathPoint(int index, int count, Vector3 endPoint) => _points[index];
 
     /// <summary>A* over 8 neighbours (no corner cutting); returns the goal, or the cell nearest to it when unreachable.</summary>
     private int Search(int s, int e, int ex, int ez)
     {
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_openStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
         _heapCount = 0;
-        _g[s] = 0f;
-        _parent[s] = s;
-        _openStamp[s] = _stamp;
+        _nodes[s] = new Node { G = 0f, Parent = s, Open = _stamp };
         Push(s, Heuristic(s % width, s / width, ex, ez));
         int best = s;
         float bestH = Heuristic(s % width, s / width, ex, ez);
@@ -171,11 +257,11 @@ public sealed partial class NavGrid
         {
             int c = Pop();
             if (c == e) return e;
-            _closedStamp[c] = _stamp;
+            _nodes[c].Closed = _stamp;
             int cx = c % width, cz = c / width;
             float h = Heuristic(cx, cz, ex, ez);
             if (h < bestH) { bestH = h; best = c; }
-            float gc = _g[c];
+            float gc = _nodes[c].G;
             // Orthogonal neighbours first; a diagonal needs both of its orthogonal neighbours free (no corner cutting).
             bool left = cx > 0 && _walkable[c - 1];
             bool right = cx < width - 1 && _walkable[c + 1];
@@ -193,20 +279,22 @@ public sealed partial class NavGrid
         return best;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Relax(int n, int from, float g, int nx, int nz, int ex, int ez)
     {
-        if (_closedStamp[n] == _stamp) return;
-        if (_openStamp[n] == _stamp)
+        ref var node = ref _nodes[n];
+        if (node.Closed == _stamp) return;
+        if (node.Open == _stamp)
         {
-            if (g >= _g[n]) return;
-            _g[n] = g;
-            _parent[n] = from;
+            if (g >= node.G) return;
+            node.G = g;
+            node.Parent = from;
             DecreaseKey(n, g + Heuristic(nx, nz, ex, ez));
             return;
         }
-        _openStamp[n] = _stamp;
-        _g[n] = g;
-        _parent[n] = from;
+        node.Open = _stamp;
+        node.G = g;
+        node.Parent = from;
         Push(n, g + Heuristic(nx, nz, ex, ez));
     }
 
@@ -224,10 +312,15 @@ public sealed partial class NavGrid
     {
         float ax = (a.X - origin.X) / cellSize, az = (a.Z - origin.Z) / cellSize;
         float bx = (b.X - origin.X) / cellSize, bz = (b.Z - origin.Z) / cellSize;
-        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
-        int x1 = (int)MathF.Floor(bx), z1 = (int)MathF.Floor(bz);
-        if (!IsWalkable(x, z)) return false;
         float dx = bx - ax, dz = bz - az;
+        // A point on a cell boundary belongs to the cell the segment goes into (start) or comes from (end).
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        if (dx < 0f && x == ax) x--;
+        if (dz < 0f && z == az) z--;
+        int x1 = (int)MathF.Floor(bx), z1 = (int)MathF.Floor(bz);
+        if (dx > 0f && x1 == bx) x1--;
+        if (dz > 0f && z1 == bz) z1--;
+        if (!IsWalkable(x, z)) return false;
         int sx = dx > 0 ? 1 : -1, sz = dz > 0 ? 1 : -1;
         float tdx = dx != 0f ? MathF.Abs(1f / dx) : float.PositiveInfinity;
         float tdz = dz != 0f ? MathF.Abs(1f / dz) : float.PositiveInfinity;
@@ -249,67 +342,55 @@ public sealed partial class NavGrid
         return true;
     }
 
-    // ---- binary heap keyed by f ----
+    // ---- binary heap keyed by f (entries moved by a hole, not swapped) ----
 
     private void Push(int cell, float f)
     {
         int i = _heapCount++;
-        _heap[i] = cell;
-        _heapF[i] = f;
-        _heapPos[cell] = i;
-        SiftUp(i);
+        SiftUp(i, new HeapEntry { F = f, Cell = cell });
     }
 
     private int Pop()
     {
-        int top = _heap[0];
+        int top = _heap[0].Cell;
         _heapCount--;
-        if (_heapCount > 0)
-        {
-            _heap[0] = _heap[_heapCount];
-            _heapF[0] = _heapF[_heapCount];
-            _heapPos[_heap[0]] = 0;
-            SiftDown(0);
-        }
+        if (_heapCount > 0) SiftDown(0, _heap[_heapCount]);
         return top;
     }
 
-    private void DecreaseKey(int cell, float f)
-    {
-        int i = _heapPos[cell];
-        _heapF[i] = f;
-        SiftUp(i);
-    }
+    private void DecreaseKey(int cell, float f) => SiftUp(_heapPos[cell], new HeapEntry { F = f, Cell = cell });
 
-    private void SiftUp(int i)
+    private void SiftUp(int i, HeapEntry e)
     {
+        var heap = _heap;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (_heapF[p] <= _heapF[i]) break;
-            Swap(i, p);
+            if (heap[p].F <= e.F) break;
+            heap[i] = heap[p];
+            _heapPos[heap[i].Cell] = i;
             i = p;
         }
+        heap[i] = e;
+        _heapPos[e.Cell] = i;
     }
 
-    private void SiftDown(int i)
+    private void SiftDown(int i, HeapEntry e)
     {
+        var heap = _heap;
+        int count = _heapCount;
         while (true)
         {
-            int l = 2 * i + 1, r = l + 1, m = i;
-            if (l < _heapCount && _heapF[l] < _heapF[m]) m = l;
-            if (r < _heapCount && _heapF[r] < _heapF[m]) m = r;
-            if (m == i) return;
-            Swap(i, m);
+            int l = 2 * i + 1;
+            if (l >= count) break;
+            int r = l + 1;
+            int m = r < count && heap[r].F < heap[l].F ? r : l;
+            if (heap[m].F >= e.F) break;
+            heap[i] = heap[m];
+            _heapPos[heap[i].Cell] = i;
             i = m;
         }
-    }
-
-    private void Swap(int a, int b)
-    {
-        (_heap[a], _heap[b]) = (_heap[b], _heap[a]);
-        (_heapF[a], _heapF[b]) = (_heapF[b], _heapF[a]);
-        _heapPos[_heap[a]] = a;
-        _heapPos[_heap[b]] = b;
+        heap[i] = e;
+        _heapPos[e.Cell] = i;
     }
 }

@@ -46,7 +46,7 @@ public partial class KinematicCharacterMotor
         return s_candidates;
     }
 
-    /// <summary>Forgets the shared candidates (the world changed under them: a teleport, a new collider).</summary>
+    /// <summary>Forgets the shared candidates (a collider was added; moves out of the box re-query by themselves).</summary>
     internal static void ForgetCandidates() => s_candidatesOwner = null;
 
     private bool PrepareCapsule()
@@ -98,8 +98,6 @@ public partial class KinematicCharacterMotor
         var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
         var axis = JVector.Transform(JVector.UnitY, orient) * _halfSegment;
         var hull = new SweptCapsule(jc - axis, jc + axis, jd * reach, _radius + 1e-4f);
-        var identity = JQuaternion.Identity;
-        var zero = JVector.Zero;
         var candidates = Candidates(this, box);
         float best = reach;
         RigidBodyShape? bestShape = null;
@@ -113,8 +111,6 @@ public partial class KinematicCharacterMotor
             if (body is null) continue;
             s.CalculateBoundingBox(body.Orientation, body.Position, out var shapeBox);
             if (JBoundingBox.Disjoint(box, shapeBox)) continue;
-            // A shape farther than the nearest hit so far cannot be hit first; the distance test is much
-            // cheaper than a sweep that misses.
             if (!ContactTime(capsule, hull, s, body.Orientation, body.Position, orient, jc, jd, reach,
                     out var pointB, out var normal, out float lambda)) continue;
             // Zero is an overlap at the start: depenetration deals with those.
@@ -152,8 +148,10 @@ public partial class KinematicCharacterMotor
                 out _, out var pb, out var n, out float penetration, float.MaxValue))
         {
             float into = JVector.Dot(dir, n);
-            // Head-on only: against edges and at slants the end pose tells a wrong normal and time.
-            if (into > 0.9f && penetration >= 0f && float.IsFinite(penetration))
+            // Head-on, or flat against a face of a box: otherwise (edges, corners, round shapes at a slant) the end
+            // pose tells a wrong normal and time.
+            bool planar = into > 0.9f || (into > 0.1f && shape is BoxShape && IsFaceNormal(n, shapeOrientation));
+            if (planar && penetration >= 0f && float.IsFinite(penetration))
             {
                 pointB = pb;
                 normal = n;
@@ -164,6 +162,14 @@ public partial class KinematicCharacterMotor
         }
         return NarrowPhase.Sweep(capsule, shape, orient, shapeOrientation, start, shapePosition, dir, JVector.Zero,
             out _, out pointB, out normal, out lambda);
+    }
+
+    private static bool IsFaceNormal(in JVector n, in JQuaternion orientation)
+    {
+        const float Aligned = 0.9995f;
+        return MathF.Abs(JVector.Dot(n, orientation.GetBasisX())) > Aligned
+            || MathF.Abs(JVector.Dot(n, orientation.GetBasisY())) > Aligned
+            || MathF.Abs(JVector.Dot(n, orientation.GetBasisZ())) > Aligned;
     }
 
     /// <summary>Carries the character with the ground it stood on when that ground moved since the last step.</summary>
@@ -196,6 +202,8 @@ public partial class KinematicCharacterMotor
     /// <summary>Pushes the capsule out of whatever it overlaps (moved into it, or something moved into it).</summary>
     private void Depenetrate(ref Vector3 pos, Quaternion rot)
     {
+        // Overlaps count with every shape, the ground included.
+        s_sweepAlongGround = false;
         var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
         int iterations = Math.Max(1, MaxDecollisionIterations);
         for (int it = 0; it < iterations; it++)

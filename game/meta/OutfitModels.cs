@@ -65,8 +65,8 @@ public static class OutfitModels
         {
             Part(r, PrimitiveType.Sphere, "Stripe", Vector3.Zero, new Vector3(0.12f, 0.74f, 0.96f), stripe, new Vector3(0f, i * 45f, 0f));
         }
-        Ring(r, "Pale Rind", 0.46f, 0.07f, -0.02f, Rgb(0xDDF2B0));
-        Ring(r, "Flesh", 0.45f, 0.08f, -0.08f, Rgb(0xF0445E));
+        Drum(r, "Pale Rind", new Vector3(0f, -0.01f, 0f), 0.475f, 0.05f, Rgb(0xDDF2B0));
+        Drum(r, "Flesh", new Vector3(0f, -0.05f, 0f), 0.46f, 0.05f, Rgb(0xF0445E));
     }
 
     private static void TrafficCone(Transform r)
@@ -81,10 +81,14 @@ public static class OutfitModels
     private static void Fedora(Transform r)
     {
         Color felt = Rgb(0x2A2A33);
-        Part(r, PrimitiveType.Cylinder, "Brim", new Vector3(0f, 0f, 0f), new Vector3(1.25f, 0.025f, 1.15f), felt, new Vector3(-6f, 0f, 0f));
-        Part(r, PrimitiveType.Cylinder, "Crown", new Vector3(0f, 0.2f, 0f), new Vector3(0.74f, 0.2f, 0.66f), felt);
-        Part(r, PrimitiveType.Sphere, "Dent", new Vector3(0f, 0.4f, 0f), new Vector3(0.62f, 0.12f, 0.54f), Rgb(0x3A3A46));
-        Part(r, PrimitiveType.Cylinder, "Band", new Vector3(0f, 0.07f, 0f), new Vector3(0.76f, 0.05f, 0.68f), Rgb(0xE9E1C8));
+        // A soft crown that narrows to a pinched, dented top over a brim turned down at the front.
+        Part(r, PrimitiveType.Cylinder, "Brim", new Vector3(0f, 0f, 0f), new Vector3(1.3f, 0.025f, 1.2f), felt, new Vector3(-8f, 0f, 0f));
+        Part(r, PrimitiveType.Cylinder, "Crown", new Vector3(0f, 0.17f, 0f), new Vector3(0.72f, 0.17f, 0.64f), felt);
+        Part(r, PrimitiveType.Sphere, "Top", new Vector3(0f, 0.34f, 0f), new Vector3(0.72f, 0.26f, 0.64f), felt);
+        Part(r, PrimitiveType.Cube, "Dent", new Vector3(0f, 0.46f, -0.02f), new Vector3(0.07f, 0.04f, 0.42f), Rgb(0x101015));
+        Part(r, PrimitiveType.Sphere, "Pinch L", new Vector3(-0.2f, 0.36f, 0.2f), new Vector3(0.1f, 0.12f, 0.1f), Rgb(0x202028));
+        Part(r, PrimitiveType.Sphere, "Pinch R", new Vector3(0.2f, 0.36f, 0.2f), new Vector3(0.1f, 0.12f, 0.1f), Rgb(0x202028));
+        Part(r, PrimitiveType.Cylinder, "Band", new Vector3(0f, 0.07f, 0f), new Vector3(0.74f, 0.05f, 0.66f), Rgb(0xE9E1C8));
     }
 
     private static void BobbleHat(Transform r)
@@ -131,7 +135,7 @@ public static class OutfitModels
         Part(r, PrimitiveType.Sphere, "Socket", new Vector3(0f, 0f, 0f), new Vector3(0.3f, 0.16f, 0.3f), Rgb(0x4A4F5A));
         Part(r, PrimitiveType.Cylinder, "Rod", new Vector3(0.04f, 0.32f, 0f), new Vector3(0.06f, 0.32f, 0.06f), Steel, new Vector3(0f, 0f, -8f));
         GameObject ball = Part(r, PrimitiveType.Sphere, "Light", new Vector3(0.09f, 0.68f, 0f), new Vector3(0.26f, 0.26f, 0.26f), Rgb(0xFF2E3E));
-        ball.GetComponent<MeshRenderer>()!.sharedMaterial = Glow(Rgb(0xFF2E3E));
+        ball.GetComponent<MeshRenderer>()!.sharedMaterial = Glowing(Rgb(0xFF2E3E));
     }
 
     private static void Alien(Transform r)
@@ -171,8 +175,8 @@ public static class OutfitModels
     {
         Color olive = Rgb(0x5F7A36);
         Color spot = Rgb(0x3F5424);
-        Dome(r, "Shell", 0.49f, 0.44f, olive, -0.03f);
-        Ring(r, "Rim", 0.48f, 0.07f, -0.1f, olive);
+        Dome(r, "Shell", 0.49f, 0.36f, olive, 0.06f);
+        Drum(r, "Rim", new Vector3(0f, -0.02f, 0f), 0.52f, 0.045f, Rgb(0x52692E));
         Part(r, PrimitiveType.Sphere, "Spot", new Vector3(0.2f, 0.27f, 0.22f), new Vector3(0.2f, 0.08f, 0.16f), spot, new Vector3(-35f, 0f, -30f));
         Part(r, PrimitiveType.Sphere, "Spot", new Vector3(-0.25f, 0.22f, -0.18f), new Vector3(0.22f, 0.08f, 0.16f), spot, new Vector3(30f, 0f, 35f));
         Part(r, PrimitiveType.Sphere, "Spot", new Vector3(-0.05f, 0.38f, 0f), new Vector3(0.16f, 0.06f, 0.22f), spot);
@@ -204,7 +208,7 @@ public static class OutfitModels
     {
         Color brass = Rgb(0xD69A36);
         Part(r, PrimitiveType.Sphere, "Dome", new Vector3(0f, HeadDrop + 0.02f, 0f), new Vector3(1.12f, 1.12f, 1.12f), brass);
-        Ring(r, "Collar", 0.48f, 0.14f, HeadDrop - 0.5f, Rgb(0xB07A24));
+        Drum(r, "Collar", new Vector3(0f, HeadDrop - 0.52f, 0f), 0.5f, 0.12f, Rgb(0xB07A24));
         Porthole(r, "Front", new Vector3(0f, HeadDrop, 0.53f), Vector3.Zero, 0.26f);
         Porthole(r, "Left", new Vector3(-0.53f, HeadDrop + 0.02f, 0f), new Vector3(0f, -90f, 0f), 0.14f);
         Porthole(r, "Right", new Vector3(0.53f, HeadDrop + 0.02f, 0f), new Vector3(0f, 90f, 0f), 0.14f);
@@ -231,7 +235,7 @@ public static class OutfitModels
     private static void HornedHelmet(Transform r)
     {
         Dome(r, "Shell", 0.47f, 0.4f, Steel);
-        Ring(r, "Band", 0.46f, 0.08f, -0.02f, Rgb(0xB57A2E));
+        Drum(r, "Band", new Vector3(0f, -0.02f, 0f), 0.475f, 0.07f, Rgb(0xB57A2E));
         Part(r, PrimitiveType.Cube, "Nose Guard", new Vector3(0f, -0.12f, 0.45f), new Vector3(0.06f, 0.24f, 0.04f), Steel);
         for (int side = -1; side <= 1; side += 2)
         {
@@ -246,10 +250,10 @@ public static class OutfitModels
     {
         Color bronze = Rgb(0xC98E34);
         Color crest = Rgb(0xC91F2E);
-        Dome(r, "Shell", 0.48f, 0.44f, bronze);
-        Part(r, PrimitiveType.Cube, "Cheek L", new Vector3(-0.4f, -0.26f, 0.12f), new Vector3(0.06f, 0.32f, 0.28f), bronze, new Vector3(0f, -15f, 0f));
-        Part(r, PrimitiveType.Cube, "Cheek R", new Vector3(0.4f, -0.26f, 0.12f), new Vector3(0.06f, 0.32f, 0.28f), bronze, new Vector3(0f, 15f, 0f));
-        Ring(r, "Brow", 0.47f, 0.06f, -0.03f, Rgb(0xA86F22));
+        Dome(r, "Shell", 0.48f, 0.42f, bronze, 0.02f);
+        Part(r, PrimitiveType.Cube, "Cheek L", new Vector3(-0.44f, -0.24f, 0.1f), new Vector3(0.06f, 0.34f, 0.3f), bronze, new Vector3(0f, -15f, 0f));
+        Part(r, PrimitiveType.Cube, "Cheek R", new Vector3(0.44f, -0.24f, 0.1f), new Vector3(0.06f, 0.34f, 0.3f), bronze, new Vector3(0f, 15f, 0f));
+        Drum(r, "Brow", new Vector3(0f, -0.03f, 0f), 0.49f, 0.06f, Rgb(0xA86F22));
         Part(r, PrimitiveType.RoundedBox, "Crest", new Vector3(0f, 0.5f, -0.04f), new Vector3(0.12f, 0.3f, 0.86f), crest);
         Part(r, PrimitiveType.Cube, "Crest Holder", new Vector3(0f, 0.38f, -0.04f), new Vector3(0.08f, 0.06f, 0.7f), bronze);
     }
@@ -269,12 +273,5 @@ public static class OutfitModels
         Part(r, PrimitiveType.Sphere, "Ruby", new Vector3(0f, 0.03f, 0.45f), new Vector3(0.12f, 0.12f, 0.06f), Rgb(0xE0182E));
         Part(r, PrimitiveType.Sphere, "Sapphire L", new Vector3(-0.32f, 0.03f, 0.32f), new Vector3(0.09f, 0.09f, 0.05f), Rgb(0x2456E0), new Vector3(0f, -45f, 0f));
         Part(r, PrimitiveType.Sphere, "Sapphire R", new Vector3(0.32f, 0.03f, 0.32f), new Vector3(0.09f, 0.09f, 0.05f), Rgb(0x2456E0), new Vector3(0f, 45f, 0f));
-    }
-
-    private static Material Glow(Color color)
-    {
-        Material m = Lit(color);
-        m.emissionColor = color * 0.6f;
-        return m;
     }
 }

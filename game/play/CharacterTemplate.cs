@@ -22,6 +22,9 @@ public static class CharacterTemplate
     public const float HeadRadius = 0.42f;
     public const float HeadPointRise = 0.2f;
 
+    /// <summary>Height of the name label, above the bomb carried overhead.</summary>
+    public const float NameHeight = 3.15f;
+
     public static readonly Color PlayerColor = Rgb(0x2F80FF);
 
     /// <summary>Saturated body colours, one per bot of an eight-character match, none close to the player's blue.</summary>
@@ -152,10 +155,13 @@ public static class CharacterTemplate
         var label = new GameObject("Name");
         var rect = label.AddComponent<RectTransform>();
         rect.SetParent(character, false);
-        rect.localPosition = new Vector3(0f, 3.1f, 0f);
-        rect.sizeDelta = new Vector2(400f, 80f);
-        rect.localScale = new Vector3(0.01f);
         label.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
+        rect.sizeDelta = new Vector2(240f, 54f);
+        rect.localScale = new Vector3(0.01f);
+        var backing = label.AddComponent<Image>();
+        backing.color = new Color(0.08f, 0.08f, 0.14f, 0.55f);
+        backing.cornerRadius = 30f;
+        backing.raycastTarget = false;
         var textObject = new GameObject("Text");
         var textRect = textObject.AddComponent<RectTransform>();
         textRect.SetParent(rect, false);
@@ -163,11 +169,13 @@ public static class CharacterTemplate
         textRect.anchorMax = Vector2.One;
         textRect.sizeDelta = Vector2.Zero;
         var text = textObject.AddComponent<Text>();
-        text.fontSize = 48;
+        text.fontSize = 38;
         text.alignment = TextAnchor.MiddleCenter;
         text.supportRichText = false;
         text.raycastTarget = false;
         text.color = Color.white;
+        // Placed last: sizing the rectangle and adding graphics re-derive its position from its anchors.
+        rect.anchoredPosition3D = new Vector3(0f, NameHeight, 0f);
         return rect;
     }
 

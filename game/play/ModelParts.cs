@@ -12,12 +12,25 @@ public static class ModelParts
 {
     private static readonly Dictionary<Color, Material> s_lit = new();
     private static readonly Dictionary<Color, Material> s_glass = new();
+    private static readonly Dictionary<Color, Material> s_glow = new();
 
     /// <summary>A lit, opaque material of <paramref name="color"/>, shared by everything of that colour.</summary>
     public static Material Lit(Color color) => Cached(s_lit, color, false);
 
     /// <summary>A see-through material (visors, glass domes); alpha taken from <paramref name="color"/>.</summary>
     public static Material Glass(Color color) => Cached(s_glass, color, true);
+
+    /// <summary>A lit material of <paramref name="color"/> that also glows with it (lamps, signal lights).</summary>
+    public static Material Glowing(Color color)
+    {
+        if (s_glow.TryGetValue(color, out Material? m) && m)
+        {
+            return m;
+        }
+        m = new Material("Lit") { color = color, emissionColor = color * 0.6f, name = "Glow" };
+        s_glow[color] = m;
+        return m;
+    }
 
     public static GameObject Part(Transform parent, PrimitiveType shape, string name, Vector3 localPosition, Vector3 localScale,
         Material material, Vector3 localEuler = default)

@@ -204,4 +204,38 @@ public class NavTests : EngineTestBase
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Paths_in_a_cluttered_field_never_cut_through_blocked_cells()
+    {
+        var rng = new System.Random(7);
+        var grid = NavGrid.Create(new Rect(-20, -20, 40, 40));
+        grid.MarkWalkable(new Rect(-20, -20, 40, 40));
+        for (int i = 0; i < 150; i++)
+        {
+            float x = (float)rng.NextDouble() * 36 - 18, z = (float)rng.NextDouble() * 36 - 18;
+            grid.MarkObstacle(Rect.MinMaxRect(x, z, x + 0.5f + (float)rng.NextDouble(), z + 0.5f + (float)rng.NextDouble()));
+        }
+        grid.Erode(0.5f);
+        NavMesh.SetGrid(grid);
+        var path = new NavMeshPath();
+        int complete = 0;
+        for (int q = 0; q < 300; q++)
+        {
+            var a = new Vector3((float)rng.NextDouble() * 38 - 19, 0, (float)rng.NextDouble() * 38 - 19);
+            var b = new Vector3((float)rng.NextDouble() * 38 - 19, 0, (float)rng.NextDouble() * 38 - 19);
+            Assert.True(NavMesh.CalculatePath(a, b, NavMesh.AllAreas, path));
+            var c = path.corners;
+            for (int i = 1; i < c.Length; i++)
+            {
+                Assert.True(grid.LineOfSight(c[i - 1], c[i]), $"query {q}: {c[i - 1]} -> {c[i]}");
+                for (int k = 0; k <= 20; k++) Assert.True(grid.IsWalkable(Vector3.Lerp(c[i - 1], c[i], k / 20f)));
+            }
+            if (path.status != NavMeshPathStatus.PathComplete) continue;
+            complete++;
+            Assert.True(NavMesh.SamplePosition(b, out var end, 100f, NavMesh.AllAreas));
+            Assert.True(Vector3.Distance(end.position, c[^1]) < 1e-3f);
+        }
+        Assert.True(complete > 250);
+    }
 }

@@ -160,6 +160,19 @@ public class MotorTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Sunk_into_its_own_ground_it_comes_back_up()
+    {
+        Ground();
+        var (motor, controller) = Character("c", Vector3.Zero);
+        controller.moveVelocity = new Vector3(1, 0, 0);
+        Driver.Step(5);
+        motor.SetPosition(new Vector3(0, -0.3f, 0));
+        Driver.Step(2);
+        Assert.InRange(motor.transform.position.Y, -0.001f, 0.05f);
+        Assert.True(motor.GroundingStatus.IsStableOnGround);
+    }
+
+    [Fact]
     public void Controller_is_asked_in_order_every_step()
     {
         Ground();

@@ -148,6 +148,8 @@ public class BombCharacterTests : PlayWorld
         Text label = ThePlayer.nameDisplay!.GetComponentInChildren<Text>()!;
         Assert.False(label.supportRichText);
         Assert.Equal("<b>Zed</b>", label.displayedText);
+        // Above the head and the bomb held over it.
+        Assert.True(ThePlayer.nameDisplay.position.Y - ThePlayer.transform.position.Y > 3f);
     }
 
     [Fact]
@@ -156,5 +158,43 @@ public class BombCharacterTests : PlayWorld
         Boot();
         Assert.True(ThePlayer.GetComponentInChildren<PlayerAnimEvents>()!.IsPlayerModel);
         Assert.False(Bots[0].GetComponentInChildren<PlayerAnimEvents>()!.IsPlayerModel);
+    }
+
+    [Fact]
+    public void The_player_is_tagged_player_the_bots_character_each_in_its_own_body_colour()
+    {
+        Boot();
+        Assert.True(ThePlayer.gameObject.CompareTag("Player"));
+        var colours = new HashSet<Color> { ThePlayer.characterRenderer!.sharedMaterial!.color };
+        foreach (BombCharacter bot in Bots)
+        {
+            Assert.True(bot.gameObject.CompareTag("Character"));
+            Assert.True(colours.Add(bot.characterRenderer!.sharedMaterial!.color));
+        }
+        // Seven bots of an eight-character match never share a colour with each other or the player.
+        var palette = new HashSet<Color> { CharacterTemplate.PlayerColor };
+        for (int i = 0; i < 7; i++)
+        {
+            Assert.True(palette.Add(CharacterTemplate.BotColor(i)));
+        }
+        Assert.Same(ThePlayer.GetComponent<KinematicCharacterMotor>()!.CharacterController, ThePlayer);
+        Assert.NotNull(ThePlayer.GetComponent<HistoryRecorder>());
+        Assert.Equal(BombCharacter.BombPointName, ThePlayer.transform.GetChild(1).name);
+        Assert.Equal("Model", ThePlayer.transform.GetChild(0).name);
+    }
+
+    [Fact]
+    public void The_player_wears_the_saved_outfit_and_its_ragdoll_wears_it_too()
+    {
+        PlayerPrefs.SetInt("playerOutfit", 17);
+        Boot();
+        Assert.Equal("Crown", ThePlayer.outfitLoader!.GetCurrentOutfit()!.name);
+        Assert.Equal(1, ThePlayer.outfitLoader.head!.childCount);
+        Play();
+        ThePlayer.OnExplode();
+        Driver.Step();
+        OutfitLoader body = Engine.Object.FindObjectOfType<Ragdoll>()!.GetComponent<OutfitLoader>()!;
+        Assert.Equal("Crown", body.GetCurrentOutfit()!.name);
+        Assert.Equal(1, body.head!.childCount);
     }
 }
