@@ -57,9 +57,10 @@ public static class HomeScreen
         RectTransform logo = UiBuild.Rect("Logo", main, Top, new Vector2(0f, -620f), new Vector2(1100f, 420f));
         UiBuild.Icon("Bomb", logo, MenuIcons.Bomb, Centre, new Vector2(0f, 150f), 230f);
         RectTransform shadow = UiBuild.Rect("Shadow", logo, Centre, new Vector2(8f, -92f), new Vector2(1100f, 240f));
-        UiBuild.Label(shadow, "Fuse Tag", 210, LogoShadow);
+        // The product name is kept in every table as it stands; the key still lets a market rename it.
+        UiBuild.Localised(shadow, "HOME_LOGO", 210, LogoShadow);
         RectTransform title = UiBuild.Rect("Title", logo, Centre, new Vector2(0f, -80f), new Vector2(1100f, 240f));
-        UiBuild.Label(title, "Fuse Tag", 210, LogoYellow);
+        UiBuild.Localised(title, "HOME_LOGO", 210, LogoYellow);
     }
 
     private static void BuildName(MenuHome menu, RectTransform main)
