@@ -54,7 +54,7 @@ public sealed class CommandLine
                 case "--input-script": c.InputScript = Value(); if (string.IsNullOrWhiteSpace(c.InputScript)) { error = "--input-script needs a file"; return null; } break;
                 case "--scene":
                     c.Scene = Value() ?? "";
-                    if (!SceneRegistry.Builders.ContainsKey(c.Scene)) { error = "unknown scene \"" + c.Scene + "\""; return null; }
+                    if (!SceneRegistry.Scenes.ContainsKey(c.Scene)) { error = "unknown scene \"" + c.Scene + "\""; return null; }
                     break;
                 case "--bench":
                     c.Bench = Value();

@@ -36,8 +36,8 @@ public static class Program
             }
         }
         Prepare(cl);
-        var build = SceneRegistry.Builders[cl.Scene];
-        void Boot() => EngineHost.Boot(Assemblies(), cl.Scene, build);
+        string scene = cl.Scene;
+        void Boot() => SceneRegistry.Boot(scene);
         if (cl.Headless) return RunHeadless(cl, script, Boot);
         var options = new Desktop.DesktopHostOptions
         {

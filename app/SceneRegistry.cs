@@ -3,17 +3,27 @@ using System.Collections.Generic;
 
 namespace App;
 
-/// <summary>Scene names for --scene and their builders. The game adds "main" (its MainSceneBuilder.Build) here;
-/// until then the main scene is empty.</summary>
+/// <summary>Scene names for --scene and what builds them: the scene's own name, what must be registered before
+/// the start-up hooks run (the game's code-built resources), and the builder.</summary>
 public static class SceneRegistry
 {
     public const string Main = "main";
 
-    public static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal)
+    public sealed record Entry(string SceneName, Action? Prepare, Action Build);
+
+    public static readonly Dictionary<string, Entry> Scenes = new(StringComparer.Ordinal)
     {
-        [Main] = static () => { },
-        [Desktop.UiGalleryScene.Name] = Desktop.UiGalleryScene.Build,
-        ["primitives"] = Desktop.Scenes.PrimitivesScene.Build,
-        [Desktop.UiWorldScene.Name] = Desktop.UiWorldScene.Build,
+        [Main] = new(TalvexCorp.MainSceneBuilder.SceneName, TalvexCorp.GameBoot.RegisterResources, TalvexCorp.MainSceneBuilder.Build),
+        [Desktop.UiGalleryScene.Name] = new(Desktop.UiGalleryScene.Name, null, Desktop.UiGalleryScene.Build),
+        ["primitives"] = new(Desktop.Scenes.PrimitivesScene.Name, null, Desktop.Scenes.PrimitivesScene.Build),
+        [Desktop.UiWorldScene.Name] = new(Desktop.UiWorldScene.Name, null, Desktop.UiWorldScene.Build),
     };
+
+    /// <summary>Registers what the scene needs, runs the start-up hooks and builds the scene.</summary>
+    public static void Boot(string name)
+    {
+        var e = Scenes[name];
+        e.Prepare?.Invoke();
+        Engine.EngineHost.Boot(Program.Assemblies(), e.SceneName, e.Build);
+    }
 }

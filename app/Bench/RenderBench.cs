@@ -38,8 +38,12 @@ public static class RenderBench
                 clock.Restart();
             },
         };
-        var build = SceneRegistry.Builders[cl.Scene];
-        int rc = Desktop.DesktopHost.Run(options, () => Engine.EngineHost.Boot(Program.Assemblies(), cl.Scene, () => { build(); BenchProps.Build(); BenchHud.Build(); }));
+        var e = SceneRegistry.Scenes[cl.Scene];
+        int rc = Desktop.DesktopHost.Run(options, () =>
+        {
+            e.Prepare?.Invoke();
+            Engine.EngineHost.Boot(Program.Assemblies(), e.SceneName, () => { e.Build(); BenchProps.Build(); BenchHud.Build(); });
+        });
         if (rc != 0 || n == 0) return rc != 0 ? rc : 1;
         Array.Sort(times, 0, n);
         double median = times[n / 2];

@@ -19,7 +19,7 @@ public static class StartupBench
                 if (f == 1) ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             },
         };
-        int rc = Desktop.DesktopHost.Run(options, () => Engine.EngineHost.Boot(Program.Assemblies(), SceneRegistry.Main, SceneRegistry.Builders[SceneRegistry.Main]));
+        int rc = Desktop.DesktopHost.Run(options, () => SceneRegistry.Boot(SceneRegistry.Main));
         if (rc != 0) return rc;
         Console.WriteLine("startup_ms=" + ms.ToString("F0", CultureInfo.InvariantCulture));
         return 0;

@@ -37,12 +37,16 @@ public class CommandLineTests
         Assert.Contains("cannot read", r.Stderr);
     }
 
-    [Fact]
-    public void Headless_runs_the_frames_and_exits_0()
+    [Theory]
+    [InlineData("main")]
+    [InlineData("ui-gallery")]
+    [InlineData("primitives")]
+    public void Headless_runs_the_frames_and_exits_0(string scene)
     {
         string data = Path.Combine(Path.GetTempPath(), "fusetag-data-" + System.Guid.NewGuid().ToString("N"));
-        var r = AppRunner.Run(null, "--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--scene", "ui-gallery", "--data-dir", data);
+        var r = AppRunner.Run(null, "--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--scene", scene, "--data-dir", data);
         Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("Exception", r.Stdout + r.Stderr);
         Assert.True(File.Exists(Path.Combine(data, App.Program.LogFileName)), "no log file in the data folder");
     }
 
