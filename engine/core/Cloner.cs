@@ -165,8 +165,15 @@ internal static class Cloner
             }
         }
         var type = v.GetType();
-        if (type.IsPrimitive || type.IsEnum || type.IsValueType)
+        if (type.IsPrimitive || type.IsEnum)
         {
+            result = v;
+            return true;
+        }
+        if (type.IsValueType)
+        {
+            // v is a boxed copy already; only structs that hold object references need their fields remapped.
+            if (StructHoldsReferences(type)) CopyFields(v, v, map);
             result = v;
             return true;
         }
@@ -192,6 +199,18 @@ internal static class Cloner
         }
         return false;
     }
+
+    private static readonly ConcurrentDictionary<Type, bool> s_structRefs = new();
+
+    private static bool StructHoldsReferences(Type t) => s_structRefs.GetOrAdd(t, static x =>
+    {
+        foreach (var f in FieldsOf(x))
+        {
+            var ft = f.FieldType;
+            if (typeof(Object).IsAssignableFrom(ft) || ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))) return true;
+        }
+        return false;
+    });
 
     private static bool IsSerializableRecord(Type t)
         => !t.IsValueType && !t.IsAbstract && t.IsDefined(typeof(SerializableAttribute), false)

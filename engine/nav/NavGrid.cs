@@ -66,7 +66,8 @@ public sealed partial class NavGrid
         for (int i = 0; i < colliders.Length; i++)
         {
             var c = colliders[i];
-            if (!c.isActiveAndEnabled || c.isTrigger) continue;
+            // Colliders of a scene still being built count too (they are enabled in an active object but not awake yet).
+            if (!c.enabled || !c.gameObject.activeInHierarchy || c.isTrigger) continue;
             var b = c.bounds;
             if (b.size == Vector3.Zero) continue;
             int bit = 1 << c.gameObject.layer;

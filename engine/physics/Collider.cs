@@ -59,7 +59,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (!_inWorld || _body is null || _shapes.Count == 0) return new Bounds(transform.position, Vector3.Zero);
+            if (!_inWorld || _body is null || _shapes.Count == 0) return UnregisteredBounds();
             JBoundingBox box = default;
             for (int i = 0; i < _shapes.Count; i++)
             {
@@ -70,6 +70,35 @@ public abstract class Collider : Behaviour
             r.SetMinMax(box.Min.ToV(), box.Max.ToV());
             return r;
         }
+    }
+
+    /// <summary>A collider not in the world yet (its scene is still being built) is measured from its set-up;
+    /// a disabled or degenerate one is an empty box at its position.</summary>
+    private Bounds UnregisteredBounds()
+    {
+        var t = transform;
+        var empty = new Bounds(t.position, Vector3.Zero);
+        if (_worldIndex >= 0 || !enabled || _gameObject is null || _destroyed) return empty;
+        var scale = t.lossyScale;
+        if (PhysicsConvert.IsZeroScale(scale)) return empty;
+        var shapes = new List<RigidBodyShape>(1);
+        bool warned = _warned;
+        _warned = true; // measuring is not building: a bad size is reported when the collider joins the world
+        bool ok = BuildShapes(PhysicsConvert.Abs(scale), shapes, out var center, out var localRot);
+        _warned = warned;
+        if (!ok || shapes.Count == 0) return empty;
+        var rot = t.rotation;
+        var pos = (t.position + Vector3.Transform(center, rot)).ToJ();
+        var orient = Quaternion.Normalize(rot * localRot).ToJ();
+        JBoundingBox box = default;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(orient, pos, out var b);
+            box = i == 0 ? b : JBoundingBox.CreateMerged(box, b);
+        }
+        var r = new Bounds();
+        r.SetMinMax(box.Min.ToV(), box.Max.ToV());
+        return r;
     }
 
     /// <summary>The point of the collider nearest to <paramref name="position"/> (itself when inside).</summary>

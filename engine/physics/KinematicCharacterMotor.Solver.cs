@@ -75,6 +75,10 @@ public partial class KinematicCharacterMotor
 
     private Vector3 CenterAt(Vector3 pos, Quaternion rot) => pos + Vector3.Transform(_localCenter, rot);
 
+    /// <summary>Half size of the box around a capsule with half-axis <paramref name="axis"/> and radius <paramref name="radius"/>.</summary>
+    private static JVector HalfExtents(in JVector axis, float radius)
+        => new(MathF.Abs(axis.X) + radius, MathF.Abs(axis.Y) + radius, MathF.Abs(axis.Z) + radius);
+
     /// <summary>
     /// First contact of the capsule moved by <paramref name="move"/> (a little past its end: the contact at the end
     /// must still be seen). Candidates come from one box query of the swept volume and are swept one by one,
@@ -92,11 +96,11 @@ public partial class KinematicCharacterMotor
         var jc = center.ToJ();
         var jd = dir.ToJ();
         s_sweepAlongGround = _groundShape is not null && Vector3.Dot(dir, _groundShapeNormal) >= -1e-4f;
-        float ext = _radius + _halfSegment + CollisionOffset;
-        var end = center + dir * reach;
-        var box = new JBoundingBox(Vector3.Min(center, end).ToJ() - new JVector(ext), Vector3.Max(center, end).ToJ() + new JVector(ext));
-        var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
         var axis = JVector.Transform(JVector.UnitY, orient) * _halfSegment;
+        var ext = HalfExtents(axis, _radius + CollisionOffset);
+        var end = center + dir * reach;
+        var box = new JBoundingBox(Vector3.Min(center, end).ToJ() - ext, Vector3.Max(center, end).ToJ() + ext);
+        var capsule = SupportPrimitives.CreateCapsule(_radius, _halfSegment);
         var hull = new SweptCapsule(jc - axis, jc + axis, jd * reach, _radius + 1e-4f);
         var candidates = Candidates(this, box);
         float best = reach;
@@ -210,8 +214,9 @@ public partial class KinematicCharacterMotor
         {
             var orient = Quaternion.Normalize(rot * _localRot).ToJ();
             var center = CenterAt(pos, rot).ToJ();
-            float ext = _radius + _halfSegment + CollisionOffset;
-            var box = new JBoundingBox(center - new JVector(ext), center + new JVector(ext));
+            var axis = JVector.Transform(JVector.UnitY, orient) * _halfSegment;
+            var ext = HalfExtents(axis, _radius + CollisionOffset);
+            var box = new JBoundingBox(center - ext, center + ext);
             var candidates = Candidates(this, box);
             bool any = false;
             for (int i = 0; i < candidates.Count; i++)
@@ -223,7 +228,8 @@ public partial class KinematicCharacterMotor
                 var body = c._body;
                 if (body is null) continue;
                 center = CenterAt(pos, rot).ToJ();
-                var tight = new JBoundingBox(center - new JVector(_radius + _halfSegment), center + new JVector(_radius + _halfSegment));
+                var tightExt = HalfExtents(axis, _radius);
+                var tight = new JBoundingBox(center - tightExt, center + tightExt);
                 s.CalculateBoundingBox(body.Orientation, body.Position, out var shapeBox);
                 if (JBoundingBox.Disjoint(tight, shapeBox)) continue;
                 if (!NarrowPhase.MprEpa(capsule, s, orient, body.Orientation, center, body.Position,

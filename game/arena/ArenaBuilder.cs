@@ -17,8 +17,14 @@ public static class ArenaBuilder
     public const float FloorThickness = 1f;
     public const int CharacterCount = Game.PLAYER_COUNT;
 
-    /// <summary>Spawn spots keep this far from walls and obstacles, and from each other.</summary>
+    /// <summary>Spawn spots keep this far from obstacles, and twice this from each other.</summary>
     public const float SpawnClearance = 1.2f;
+
+    /// <summary>
+    /// Spawn spots keep this far from the floor's edge: a character standing there leaves a gap to the wall wider
+    /// than a body, so nobody gets wedged between it and the wall.
+    /// </summary>
+    public const float SpawnWallClearance = 2.1f;
 
     public static GameObject Build(ArenaLayout layout) => Template.Build(layout.Name, root => Populate(root, layout));
 
@@ -113,7 +119,7 @@ public static class ArenaBuilder
         {
             for (int dx = -1; dx <= 1; dx++)
             {
-                if (!FloorAt(cells, p + new Vector2(dx, dz) * SpawnClearance))
+                if (!FloorAt(cells, p + new Vector2(dx, dz) * SpawnWallClearance))
                 {
                     return false;
                 }

@@ -27,14 +27,17 @@ public static class BombTemplate
         Transform t = root.transform;
 
         // The first child turns to the camera every frame: it carries the count.
-        GameObject label = TemplateParts.Child(t, "Label", new Vector3(0f, 1.05f, 0f));
+        GameObject label = TemplateParts.Child(t, "Label", new Vector3(0f, 1.25f, 0f));
         var text = label.AddComponent<TextLabel>();
         text.text = "";
         bomb.counterDisplay = text;
         BuildDigits(label, text);
 
-        Material black = TemplateParts.Lit(new Color(0.06f, 0.06f, 0.07f, 1f), "BombBody");
-        GameObject body = TemplateParts.Shape(t, "Body", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.75f), black);
+        // The body's black lives in its vertex colours: the material's colour is the tint the bomb sets (white on
+        // every new holder, red as the count runs out), so white must still draw a black bomb.
+        GameObject body = TemplateParts.Shape(t, "Body", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.75f),
+            TemplateParts.Lit(Color.white, "BombBody"));
+        body.GetComponent<MeshFilter>()!.sharedMesh = BlackSphere();
         bomb.bombRenderer = body.GetComponent<MeshRenderer>();
         TemplateParts.Shape(t, "Cap", PrimitiveType.Cylinder, new Vector3(0f, 0.38f, 0f), new Vector3(0.22f, 0.08f, 0.22f),
             TemplateParts.Lit(new Color(0.25f, 0.25f, 0.28f, 1f), "BombCap"));
@@ -53,12 +56,35 @@ public static class BombTemplate
         return bomb;
     }
 
+    private static Mesh? s_body;
+
+    private static Mesh BlackSphere()
+    {
+        if (s_body is not null && s_body)
+        {
+            return s_body;
+        }
+        Mesh mesh = PrimitiveMeshes.CreateSphere(0.5f, 32, 20);
+        mesh.name = "BombBody";
+        var colors = new Color[mesh.vertexCount];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            colors[i] = new Color(0.16f, 0.16f, 0.18f, 1f);
+        }
+        mesh.colors = colors;
+        s_body = mesh;
+        return mesh;
+    }
+
     private static void BuildDigits(GameObject label, TextLabel text)
     {
         Material digit = TemplateParts.Glow(new Color(1f, 0.95f, 0.35f, 1f), "BombDigit");
         var digits = label.AddComponent<BombCountDigits>();
         digits.source = text;
         var segments = new GameObject[14];
+        // A dark plate behind the digits keeps them readable over a bright floor.
+        TemplateParts.Shape(label.transform, "Plate", PrimitiveType.Cube, new Vector3(0f, 0f, -0.08f), new Vector3(1.5f, 1.1f, 0.04f),
+            TemplateParts.Glow(new Color(0.08f, 0.08f, 0.1f, 1f), "BombPlate"));
         Transform tens = TemplateParts.Child(label.transform, "Tens", new Vector3(0.32f, 0f, 0f)).transform;
         Transform ones = TemplateParts.Child(label.transform, "Ones", new Vector3(-0.32f, 0f, 0f)).transform;
         AddSegments(tens, digit, segments, 0);

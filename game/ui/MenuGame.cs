@@ -126,7 +126,9 @@ public class MenuGame : AMenu
         }
         // Names from the bot list may end in a carriage return.
         banner.text = ("BOOM!\n" + playerName + " exploded!").Replace("\r", "", StringComparison.Ordinal);
-        // Nothing is killed: a second explosion grows from wherever the first banner stands.
+        // Nothing is killed: a second explosion grows from wherever the first banner stands. The menu may never
+        // have been shown (and woken) yet, so the callback is made here on first use.
+        _shrinkBanner ??= ShrinkBanner;
         banner.transform.TweenScale(Vector3.One, BannerGrow).SetEase(Ease.OutExpo).OnComplete(_shrinkBanner);
     }
 

@@ -14,7 +14,8 @@ public sealed class ZqDataManagerTests : KitTestBase
         yield return Read("sound effect", d => d.GetSoundEffect(), true);
         yield return Read("music", d => d.GetSoundMusic(), true);
         yield return Read("language", d => d.GetLanguage(), "EN");
-        yield return Read("has language", d => d.HasLanguage(), false);
+        // The localisation manager stores the mapped system language when the hub is made.
+        yield return Read("has language", d => d.HasLanguage(), true);
         yield return Read("ads consent", d => d.GetGdprAds(), true);
         yield return Read("analytics consent", d => d.GetGdprAnalytics(), true);
         yield return Read("sample", d => d.GetPlayerSample(), "");

@@ -96,6 +96,38 @@ public class InstantiateTests : EngineTestBase
         Assert.Single(h1.record.names);
     }
 
+    public struct Slot
+    {
+        public Transform? target;
+        public int weight;
+    }
+
+    public class Slots : MonoBehaviour
+    {
+        public Slot single;
+        public Slot[] many = System.Array.Empty<Slot>();
+    }
+
+    [Fact]
+    public void References_inside_structs_are_remapped()
+    {
+        var template = Template.Build("t", root =>
+        {
+            var child = new GameObject("child");
+            child.transform.SetParent(root.transform, false);
+            var s = root.AddComponent<Slots>();
+            s.single = new Slot { target = child.transform, weight = 2 };
+            s.many = new[] { new Slot { target = child.transform, weight = 3 } };
+        });
+        var clone = Object.Instantiate(template);
+        var slots = clone.GetComponent<Slots>()!;
+        var child = clone.transform.Find("child");
+        Assert.Same(child, slots.single.target);
+        Assert.Equal(2, slots.single.weight);
+        Assert.Same(child, slots.many[0].target);
+        Assert.Same(template.transform.Find("child"), template.GetComponent<Slots>()!.single.target);
+    }
+
     public class Curves : MonoBehaviour
     {
         public AnimationCurve curve = new();

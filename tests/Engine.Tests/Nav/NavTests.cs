@@ -191,6 +191,26 @@ public class NavTests : EngineTestBase
     }
 
     [Fact]
+    public void Grid_can_be_built_while_the_scene_is_being_built()
+    {
+        NavGrid? grid = null;
+        SceneManager.LoadScene("arena", () =>
+        {
+            var floor = new GameObject("floor") { layer = PhysicsLayers.Ground };
+            floor.transform.position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+            var wall = new GameObject("wall") { layer = PhysicsLayers.Obstacle };
+            wall.transform.position = new Vector3(0, 1, 0);
+            wall.AddComponent<BoxCollider>().size = new Vector3(1, 2, 6);
+            grid = NavMesh.Build(1 << PhysicsLayers.Ground, 1 << PhysicsLayers.Obstacle);
+        });
+        Assert.NotNull(grid);
+        Assert.Equal(40, grid!.width);
+        Assert.False(grid.IsWalkable(Vector3.Zero));
+        Assert.True(grid.IsWalkable(new Vector3(3, 0, 0)));
+    }
+
+    [Fact]
     public void Path_queries_allocate_nothing_after_warm_up()
     {
         Arena();

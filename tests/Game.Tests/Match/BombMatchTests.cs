@@ -158,10 +158,12 @@ public class BombMatchTests : MatchTestBase
         Assert.Contains(own, Arena.playerList);
         Assert.True(own.HasBomb());
 
+        // The revive menu's order: the player back, Playing, then the bomb on and respawned.
         own.gameObject.SetActive(true);
+        Game.state = States.Playing;
+        Assert.False(bomb.gameObject.activeSelf);
         bomb.gameObject.SetActive(true);
         bomb.Respawn();
-        Game.state = States.Playing;
         Assert.False(own.HasBomb());
         Assert.False(bomb.owner!.IsPlayer());
         Assert.Equal(5, bomb.count);
