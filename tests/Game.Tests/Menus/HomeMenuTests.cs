@@ -97,6 +97,45 @@ public class HomeMenuTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void The_map_switch_slides_its_handle_to_each_side_and_toggles_the_bigger_map()
+    {
+        Boot();
+        MapSizeSlider slider = Home.mainScreen!.GetComponentInChildren<MapSizeSlider>()!;
+        Button button = slider.GetComponent<Button>()!;
+        Transform handle = slider.transform.Find("Handle")!;
+        Transform on = slider.transform.Find("On")!;
+        Transform off = slider.transform.Find("Off")!;
+        Assert.Equal(off.position, handle.position);
+
+        Click(button);
+        Assert.True(slider.isOn);
+        Assert.True(Home.isBiggerMap);
+        Assert.False(Home.bTournament!.interactable);
+        Driver.RunFor(0.1f);
+        Assert.NotEqual(off.position, handle.position);
+        Assert.NotEqual(on.position, handle.position);
+        Driver.RunFor(0.15f);
+        Assert.Equal(on.position, handle.position);
+
+        Click(button);
+        Driver.RunFor(0.25f);
+        Assert.False(slider.isOn);
+        Assert.False(Home.isBiggerMap);
+        Assert.True(Home.bTournament.interactable);
+        Assert.Equal(off.position, handle.position);
+    }
+
+    [Fact]
+    public void Without_a_bracket_to_show_the_tournament_button_keeps_the_player_home()
+    {
+        Boot();
+        using var cap = Debug.Capture();
+        Click(Home.bTournament);
+        Assert.True(Home.gameObject.activeSelf);
+        Assert.True(cap.Contains(DebugLevel.Warning, "tournament bracket is not available"));
+    }
+
+    [Fact]
     public void The_username_field_starts_with_the_stored_name_and_stores_an_edit()
     {
         Ostrand.UsernamesManager.PlayerUsername = "Zed";
