@@ -8,7 +8,7 @@ namespace TalvexCorp;
 /// menu (all inactive until the controller shows one); the level store, the arena loader, the
 /// scene-wide managers and the camera rig beside it. Arenas become children of the controller.
 /// </summary>
-public static class MainSceneBuilder
+public static partial class MainSceneBuilder
 {
     public const string SceneName = "Main";
 
@@ -29,9 +29,7 @@ public static class MainSceneBuilder
         game.menuHome = Inactive<MenuHome>(menus, "MenuHome");
         game.menuGame = Inactive<MenuGame>(hud, "MenuGame");
         game.menuLose = Inactive<MenuLose>(menus, "MenuLose");
-        game.menuLose.crownDisplay = Child(game.menuLose.gameObject, "CrownDisplay").AddComponent<TextLabel>();
         game.menuWin = Inactive<MenuWin>(menus, "MenuWin");
-        game.menuWin.crownDisplay = Child(game.menuWin.gameObject, "CrownDisplay").AddComponent<TextLabel>();
         game.menuRevive = Inactive<MenuRevive>(menus, "MenuRevive");
         game.menuOutfit = Inactive<MenuOutfit>(menus, "MenuOutfit");
         game.menuPodium = Inactive<MenuPodium>(menus, "MenuPodium");
@@ -52,6 +50,7 @@ public static class MainSceneBuilder
         game.tournamentManager = new GameObject("TournamentManager").AddComponent<TournamentManager>();
         game.tournamentManager.tournamentUI = bracket;
         new GameObject("CameraRig").AddComponent<Cam>();
+        BuildMenuScreens(game, menus, hud);
     }
 
     private static GameObject Child(GameObject parent, string name)

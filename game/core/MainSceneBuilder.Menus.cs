@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine;
+using TalvexCorp.Norvane;
+
+namespace TalvexCorp;
+
+public static partial class MainSceneBuilder
+{
+    // Arrows stay this far inside the screen's edges (canvas units), so none is cut in half.
+    private const float IndicatorInset = 90f;
+
+    /// <summary>Fills the home, revive, win and lose menus, the ranking panel and the indicators with their screens.</summary>
+    private static void BuildMenuScreens(Game game, GameObject menus, GameObject hud)
+    {
+        MenuScreens.EnsureCanvas(menus, MenuScreens.MenuSortingOrder);
+        MenuScreens.EnsureCanvas(hud, MenuScreens.HudSortingOrder);
+
+        HomeScreen.Build(game.menuHome!);
+        ReviveScreen.Build(game.menuRevive!);
+        ResultScreens.BuildWin(game.menuWin!);
+        ResultScreens.BuildLose(game.menuLose!);
+        RankingPanel.Build(game.rankingAnimation!);
+        if (game.countdownScreen)
+        {
+            game.countdownScreen!.queueScreen = game.menuHome!.queueScreen;
+        }
+
+        GameObject rate = Object.Instantiate(RatePopupView.CreateTemplate());
+        rate.name = "ZqRatePopup";
+        rate.SetActive(false);
+        game.menuHome!.ratePopup = rate.GetComponent<ZqRatePopup>();
+
+        IndicatorManager indicators = game.indicatorManager!;
+        // The indicators belong to the in-match display: hidden with it outside a match, and the
+        // tutorial can hide the group through the display's field.
+        if (game.menuGame)
+        {
+            if (game.menuGame!.transform is not RectTransform)
+            {
+                MenuScreens.Fill(game.menuGame.gameObject);
+            }
+            indicators.transform.SetParent(game.menuGame!.transform, false);
+            game.menuGame.bombIndicator = indicators.gameObject;
+        }
+        var area = indicators.gameObject.AddComponent<RectTransform>();
+        area.anchorMin = Vector2.Zero;
+        area.anchorMax = Vector2.One;
+        area.offsetMin = new Vector2(IndicatorInset, IndicatorInset);
+        area.offsetMax = new Vector2(-IndicatorInset, -IndicatorInset);
+        indicators.indicatorTemplate = IndicatorTemplate.Build();
+    }
+}

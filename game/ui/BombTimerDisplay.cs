@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>
+/// The bomb's countdown label inside an indicator: the remaining seconds; from 3 on it pulses and reddens,
+/// at 0 it is reset and empty.
+/// </summary>
+public class BombTimerDisplay : ZqBehaviour
+{
+    public const int PulseCount = 3;
+    private const float PulseScale = 1.25f;
+    private const float PulseSeconds = 0.25f;
+    private const float RedSeconds = 4f;
+
+    private static readonly string[] CountTexts = BuildCountTexts();
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    [SerializeField] private Image? _image;
+    [SerializeField] private Text? _textDisplay;
+    [SerializeField] private bool _isRegistered;
+
+    private int _shownCount = -1;
+    private BombCharacter? _shownOwner;
+
+    /// <summary>Whether this display follows the scene's bomb.</summary>
+    public bool isRegistered => _isRegistered;
+
+    protected override void Update()
+    {
+        Bomb? bomb = Bomb.instance;
+        if (bomb is null || !bomb)
+        {
+            return;
+        }
+        _isRegistered = true;
+        if (!bomb.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        // The bomb refreshes its displays on every count and every hand-over; following both keeps this
+        // display right while the bomb holds no list of displays to call.
+        int count = bomb.count;
+        BombCharacter? owner = bomb.owner;
+        if (count != _shownCount || !ReferenceEquals(owner, _shownOwner))
+        {
+            _shownCount = count;
+            _shownOwner = owner;
+            UpdateCounter(count);
+        }
+    }
+
+    public void UpdateCounter(int time)
+    {
+        if (_textDisplay is null || !_textDisplay)
+        {
+            _textDisplay = GetComponentInChildren<Text>(true);
+        }
+        if (_image is null || !_image)
+        {
+            _image = GetComponent<Image>();
+        }
+        Transform self = transform;
+        if (time == 0)
+        {
+            StopPulse(self);
+            if (_image)
+            {
+                _image!.color = Color.white;
+            }
+            SetText("");
+            return;
+        }
+        if (time == PulseCount)
+        {
+            // A hand-over during the same count asks again: the running pulse goes first, or two yoyos
+            // would fight over the scale and the colour.
+            StopPulse(self);
+            self.TweenScale(new Vector3(PulseScale), PulseSeconds).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+            if (_image)
+            {
+                Tweens.To(_image!, static i => i.color, static (i, c) => i.color = c, Red, RedSeconds);
+            }
+            Norvane.ZqManager? hub = zqManager;
+            if (hub is not null && hub && hub.soundManager is { } sound && sound)
+            {
+                sound.PlayEffect("TimerBomb", 1f, 1f);
+            }
+        }
+        SetText(time >= 0 && time < CountTexts.Length ? CountTexts[time] : time.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void StopPulse(Transform self)
+    {
+        Tweens.Kill(self);
+        if (_image)
+        {
+            Tweens.Kill(_image!);
+        }
+        self.localScale = Vector3.One;
+    }
+
+    private void SetText(string value)
+    {
+        if (_textDisplay)
+        {
+            _textDisplay!.text = value;
+        }
+    }
+
+    private static string[] BuildCountTexts()
+    {
+        var texts = new string[100];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+        return texts;
+    }
+}

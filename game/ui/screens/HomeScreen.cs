@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>The home menu's two screens built in code: the home screen proper and the queue screen.</summary>
+public static class HomeScreen
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color LogoYellow = new(1f, 0.86f, 0.20f, 1f);
+    private static readonly Color LogoShadow = new(0.55f, 0.18f, 0.05f, 0.9f);
+
+    public static void Build(MenuHome menu)
+    {
+        Transform root = MenuScreens.Fill(menu.gameObject);
+        RectTransform main = UiBuild.Stretch("MainScreen", root);
+        menu.mainScreen = main.gameObject;
+        BuildCounters(menu, main);
+        BuildLogo(main);
+        BuildName(menu, main);
+        BuildButtons(menu, main);
+
+        RectTransform queue = UiBuild.Stretch("QueueScreen", root);
+        menu.queueScreen = queue.gameObject;
+        BuildQueue(menu, queue);
+        queue.gameObject.SetActive(false);
+    }
+
+    private static void BuildCounters(MenuHome menu, RectTransform main)
+    {
+        menu.crownDisplay = Chip(main, "Crowns", TopLeft, new Vector2(250f, -150f), MenuIcons.Crown, out _);
+        menu.trophyDisplay = Chip(main, "Trophies", TopLeft, new Vector2(670f, -150f), MenuIcons.Trophy, out _);
+        RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(560f, 130f));
+        UiBuild.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
+        RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 110f));
+        UiBuild.Localised(rankTitle, "HOME_RANK", 56, UiBuild.Ink);
+        RectTransform rankValue = UiBuild.Rect("Value", rank, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 110f));
+        menu.rankDisplay = UiBuild.Label(rankValue, "#1000", 76, UiBuild.Ink);
+        menu.bSetting = UiBuild.RoundButton("SettingsButton", main, TopRight, new Vector2(-150f, -150f), 170f, UiBuild.Grey, MenuIcons.Gear);
+    }
+
+    private static Text Chip(Transform parent, string name, Vector2 anchor, Vector2 position, Sprite icon, out RectTransform chip)
+    {
+        chip = UiBuild.Rect(name, parent, anchor, position, new Vector2(380f, 140f));
+        UiBuild.Panel(chip, UiBuild.Chip, 70f);
+        UiBuild.Icon("Icon", chip, icon, new Vector2(0f, 0.5f), new Vector2(78f, 4f), 120f);
+        RectTransform value = UiBuild.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(220f, 120f));
+        return UiBuild.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
+    }
+
+    private static void BuildLogo(RectTransform main)
+    {
+        RectTransform logo = UiBuild.Rect("Logo", main, Top, new Vector2(0f, -620f), new Vector2(1100f, 420f));
+        UiBuild.Icon("Bomb", logo, MenuIcons.Bomb, Centre, new Vector2(0f, 150f), 230f);
+        RectTransform shadow = UiBuild.Rect("Shadow", logo, Centre, new Vector2(8f, -92f), new Vector2(1100f, 240f));
+        // The product name is kept in every table as it stands; the key still lets a market rename it.
+        UiBuild.Localised(shadow, "HOME_LOGO", 210, LogoShadow);
+        RectTransform title = UiBuild.Rect("Title", logo, Centre, new Vector2(0f, -80f), new Vector2(1100f, 240f));
+        UiBuild.Localised(title, "HOME_LOGO", 210, LogoYellow);
+    }
+
+    private static void BuildName(MenuHome menu, RectTransform main)
+    {
+        RectTransform field = UiBuild.Rect("PlayerName", main, Top, new Vector2(0f, -1180f), new Vector2(760f, 150f));
+        Image back = UiBuild.Panel(field, UiBuild.PanelWhite, 75f);
+        back.raycastTarget = true;
+        RectTransform caption = UiBuild.Rect("Caption", field, Top, new Vector2(0f, 50f), new Vector2(760f, 60f));
+        UiBuild.Localised(caption, "HOME_USERNAME", 46, UiBuild.Ink);
+        RectTransform textRect = UiBuild.Stretch("Text", field, 20f);
+        Text text = UiBuild.Label(textRect, "", 68, UiBuild.Ink);
+        var input = field.gameObject.AddComponent<InputField>();
+        input.textComponent = text;
+        input.characterLimit = 16;
+        input.targetGraphic = back;
+        menu.playerNameInput = input;
+    }
+
+    private static void BuildButtons(MenuHome menu, RectTransform main)
+    {
+        menu.bPlay = UiBuild.Button("PlayButton", main, Bottom, new Vector2(0f, 760f), new Vector2(900f, 280f), UiBuild.Green, "HOME_PLAY", 130);
+        menu.bPlay.onClick.AddListener(menu.OnPlayButtonPressed);
+        menu.bTournament = UiBuild.Button("TournamentButton", main, Bottom, new Vector2(-235f, 460f), new Vector2(430f, 210f), UiBuild.Purple, "HOME_TOURNAMENT", 50);
+        Transform face = menu.bTournament.transform.GetChild(0);
+        UiBuild.Icon("Icon", face, MenuIcons.Trophy, new Vector2(0f, 0.5f), new Vector2(62f, 0f), 84f);
+        ((RectTransform)face.Find("Label")!).offsetMin = new Vector2(96f, 0f);
+        menu.bOutfit = UiBuild.Button("OutfitButton", main, Bottom, new Vector2(235f, 460f), new Vector2(430f, 210f), UiBuild.Blue, "HOME_OUTFITS", 60);
+        BuildMapSwitch(menu, main);
+    }
+
+    private static void BuildMapSwitch(MenuHome menu, RectTransform main)
+    {
+        RectTransform row = UiBuild.Rect("BigMap", main, Bottom, new Vector2(0f, 1020f), new Vector2(640f, 130f));
+        UiBuild.Panel(row, UiBuild.Chip, 65f);
+        RectTransform label = UiBuild.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(380f, 110f));
+        UiBuild.Localised(label, "HOME_BIG_MAP", 56, Color.white);
+        RectTransform track = UiBuild.Rect("Switch", row, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(200f, 96f));
+        Image trackImage = UiBuild.Panel(track, new Color(0.12f, 0.16f, 0.30f, 0.9f), 48f);
+        trackImage.raycastTarget = true;
+        RectTransform off = UiBuild.Rect("Off", track, Centre, new Vector2(-52f, 0f), new Vector2(10f, 10f));
+        RectTransform on = UiBuild.Rect("On", track, Centre, new Vector2(52f, 0f), new Vector2(10f, 10f));
+        RectTransform handle = UiBuild.Rect("Handle", track, Centre, new Vector2(-52f, 0f), new Vector2(84f, 84f));
+        UiBuild.Panel(handle, UiBuild.Green, 42f);
+        var button = track.gameObject.AddComponent<Button>();
+        button.targetGraphic = trackImage;
+        var slider = track.gameObject.AddComponent<MapSizeSlider>();
+        slider.Setup(button, handle, on, off, 0.2f, null);
+        button.onClick.AddListener(menu.SetBiggerMap);
+    }
+
+    private static void BuildQueue(MenuHome menu, RectTransform queue)
+    {
+        // The first two children are the rings the menu spins.
+        UiBuild.Icon("OuterRing", queue, MenuIcons.Ring, Centre, new Vector2(0f, 300f), 560f).color = new Color(1f, 1f, 1f, 0.95f);
+        UiBuild.Icon("InnerRing", queue, MenuIcons.Ring, Centre, new Vector2(0f, 300f), 400f).color = new Color(1f, 0.86f, 0.2f, 0.95f);
+        UiBuild.Icon("Bomb", queue, MenuIcons.Bomb, Centre, new Vector2(0f, 300f), 220f);
+        RectTransform panel = UiBuild.Rect("Panel", queue, Centre, new Vector2(0f, -120f), new Vector2(1000f, 300f));
+        UiBuild.Panel(panel, UiBuild.Shade, 60f);
+        RectTransform waiting = UiBuild.Rect("Waiting", panel, Top, new Vector2(0f, -80f), new Vector2(1000f, 110f));
+        UiBuild.Localised(waiting, "QUEUE_WAITING", 66, Color.white);
+        RectTransform count = UiBuild.Rect("Count", panel, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 120f));
+        menu.playerCountQueue = UiBuild.Label(count, "", 96, new Color(1f, 0.86f, 0.2f, 1f));
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>The template of one character indicator: the arrow, and the bomb icon with its countdown.</summary>
+public static class IndicatorTemplate
+{
+    public const float Size = 150f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static BombIndicator Build()
+    {
+        GameObject root = Template.Build("Indicator", Fill);
+        return root.GetComponent<BombIndicator>()!;
+    }
+
+    private static void Fill(GameObject root)
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.anchorMin = Centre;
+        rt.anchorMax = Centre;
+        rt.sizeDelta = new Vector2(Size, Size);
+        var indicator = root.AddComponent<BombIndicator>();
+
+        Image arrow = UiBuild.Icon("Arrow", rt, MenuIcons.Arrow, Centre, Vector2.Zero, Size);
+        indicator.arrow = arrow;
+
+        RectTransform icon = UiBuild.Rect("BombIcon", rt, Centre, Vector2.Zero, new Vector2(Size * 0.8f, Size * 0.8f));
+        Image bomb = UiBuild.Icon("Timer", icon, MenuIcons.Bomb, Centre, Vector2.Zero, Size * 0.8f);
+        RectTransform count = UiBuild.Rect("Count", bomb.transform, Centre, new Vector2(-4f, -6f), new Vector2(Size, Size * 0.6f));
+        UiBuild.Label(count, "", 54, Color.white);
+        indicator.bombIcon = bomb.gameObject.AddComponent<BombTimerDisplay>();
+    }
+}

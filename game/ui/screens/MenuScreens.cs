@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>Canvas set-up shared by the menus' screens.</summary>
+public static class MenuScreens
+{
+    public const int HudSortingOrder = 5;
+    public const int MenuSortingOrder = 10;
+
+    /// <summary>A screen-space canvas scaled against the 1248 x 2688 portrait reference; an existing one is kept.</summary>
+    public static Canvas EnsureCanvas(GameObject go, int sortingOrder)
+    {
+        Canvas? canvas = go.GetComponent<Canvas>();
+        if (canvas is null)
+        {
+            canvas = go.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+            canvas.sortingOrder = sortingOrder;
+        }
+        if (go.GetComponent<CanvasScaler>() is null)
+        {
+            var scaler = go.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+            scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight;
+            scaler.matchWidthOrHeight = 0.5f;
+        }
+        return canvas;
+    }
+
+    /// <summary>Makes a menu's object a rectangle covering its canvas, and returns its transform.</summary>
+    public static Transform Fill(GameObject menu)
+    {
+        RectTransform rt = menu.transform as RectTransform ?? menu.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = Vector2.Zero;
+        rt.offsetMax = Vector2.Zero;
+        return rt;
+    }
+
+    /// <summary>A full-screen dark veil that also stops clicks reaching what lies under the menu.</summary>
+    public static Image Veil(Transform parent, Color color)
+    {
+        RectTransform veil = UiBuild.Stretch("Veil", parent);
+        Image image = UiBuild.Panel(veil, color, 0f);
+        image.type = Image.Type.Simple;
+        image.raycastTarget = true;
+        return image;
+    }
+
+    /// <summary>A big title with a darker drop shadow.</summary>
+    public static Text Title(Transform parent, string key, Vector2 anchor, Vector2 position, int size, Color color)
+    {
+        RectTransform shadow = UiBuild.Rect("TitleShadow", parent, anchor, position + new Vector2(6f, -10f), new Vector2(1200f, size * 1.4f));
+        UiBuild.Localised(shadow, key, size, new Color(0.05f, 0.08f, 0.25f, 0.6f));
+        RectTransform title = UiBuild.Rect("Title", parent, anchor, position, new Vector2(1200f, size * 1.4f));
+        return UiBuild.Localised(title, key, size, color);
+    }
+
+    /// <summary>The crown badge: a rounded plate with the crown icon and the label that shows the crowns won.</summary>
+    public static TextLabel CrownBadge(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        RectTransform badge = UiBuild.Rect("CrownBadge", parent, anchor, position, new Vector2(560f, 230f));
+        UiBuild.Panel(badge, new Color(1f, 1f, 1f, 0.95f), 115f);
+        UiBuild.Icon("Crown", badge, MenuIcons.Crown, new Vector2(0f, 0.5f), new Vector2(140f, 8f), 190f);
+        RectTransform value = UiBuild.Rect("CrownDisplay", badge, new Vector2(0f, 0.5f), new Vector2(380f, 0f), new Vector2(300f, 200f));
+        Text shown = UiBuild.Label(value, "+0", 120, new Color(0.95f, 0.62f, 0.05f, 1f));
+        var label = value.gameObject.AddComponent<TextLabel>();
+        var view = value.gameObject.AddComponent<TextLabelView>();
+        view.source = label;
+        view.target = shown;
+        return label;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>The revive offer built in code: a veil over the slowing world, the bomb, revive and no-thanks.</summary>
+public static class ReviveScreen
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(MenuRevive menu)
+    {
+        Transform root = MenuScreens.Fill(menu.gameObject);
+        MenuScreens.Veil(root, new Color(0.04f, 0.06f, 0.18f, 0.55f));
+        MenuScreens.Title(root, "REVIVE_TITLE", Centre, new Vector2(0f, 720f), 130, Color.white);
+        UiBuild.Icon("Bomb", root, MenuIcons.Bomb, Centre, new Vector2(0f, 300f), 440f);
+
+        menu.revive = UiBuild.Button("ReviveButton", root, Centre, new Vector2(0f, -220f), new Vector2(880f, 280f), UiBuild.Green, "REVIVE_BUTTON", 120);
+        // The video tag sits on the button's corner, so the label stays centred whether it shows or not.
+        RectTransform tag = UiBuild.Rect("Reward", menu.revive.transform, new Vector2(1f, 1f), new Vector2(-40f, -20f), new Vector2(170f, 170f));
+        UiBuild.Panel(tag, UiBuild.Orange, 85f);
+        UiBuild.Icon("Video", tag, MenuIcons.Video, new Vector2(0.5f, 0.5f), Vector2.Zero, 120f);
+        menu.reward = tag.gameObject;
+
+        menu.skip = UiBuild.Button("SkipButton", root, Centre, new Vector2(0f, -560f), new Vector2(600f, 170f), UiBuild.Grey, "REVIVE_NO_THANKS", 64);
+    }
+}

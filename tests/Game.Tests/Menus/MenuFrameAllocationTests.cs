@@ -1,0 +1,39 @@
+using System;
+using TalvexCorp;
+using States = TalvexCorp.Game.States;
+
+namespace Game.Tests.Menus;
+
+public class MenuFrameAllocationTests : MenuSceneTestBase
+{
+    private long AllocatedOver(int frames)
+    {
+        Driver.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Driver.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_queue_screen_allocate_nothing()
+    {
+        Boot();
+        Click(Controller.menuHome!.bPlay);
+        Assert.True(Controller.menuHome.queueScreen!.activeSelf);
+        Assert.Equal(0, AllocatedOver(20));
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_indicators_allocate_nothing()
+    {
+        Boot(realArenas: true);
+        Click(Controller.menuHome!.bPlay);
+        Assert.True(Driver.RunUntil(() => Controller.state == States.Playing, 600));
+        // With the world frozen the match itself stands still, while the indicators still place, turn and
+        // colour themselves every frame and the timers follow the bomb.
+        Driver.Step(2);
+        Engine.Time.timeScale = 0f;
+        Assert.Equal(Controller.map!.playerList.Count, Controller.indicatorManager!.indicators.Count);
+        Assert.Equal(0, AllocatedOver(20));
+    }
+}
