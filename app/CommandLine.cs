@@ -8,7 +8,7 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
-        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup]\n" +
+        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup|match]\n" +
         "               [--games-api-stub PORT]";
 
     public bool Headless;
@@ -58,7 +58,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     c.Bench = Value();
-                    if (c.Bench is not ("engine" or "physics" or "render" or "startup")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
+                    if (c.Bench is not ("engine" or "physics" or "render" or "startup" or "match")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
                 case "--games-api-stub":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }

@@ -16,7 +16,8 @@ public static class GameBoot
     /// <summary>Registers the game's code-built templates; call before <see cref="Boot"/> (or let it do so).</summary>
     public static void RegisterResources()
     {
-        Resources.RegisterFactory(FirstMapPath, static () => PlaceholderArena.Build("Map0"));
+        ArenaCatalog.Register();
+        OutfitCatalogue.RegisterTemplates();
     }
 
     /// <summary>Registers the templates, runs the start-up hooks (the hub) and loads the main scene.</summary>

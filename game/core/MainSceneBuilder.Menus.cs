@@ -30,6 +30,8 @@ public static partial class MainSceneBuilder
         rate.SetActive(false);
         game.menuHome!.ratePopup = rate.GetComponent<ZqRatePopup>();
 
+        if (game.menuGame) MatchHud.Build(game.menuGame!, game.countdownScreen);
+
         IndicatorManager indicators = game.indicatorManager!;
         // The indicators belong to the in-match display: hidden with it outside a match, and the
         // tutorial can hide the group through the display's field.

@@ -49,7 +49,9 @@ public static partial class MainSceneBuilder
         game.modifiersManager = new GameObject("ModifiersManager").AddComponent<ModifiersManager>();
         game.tournamentManager = new GameObject("TournamentManager").AddComponent<TournamentManager>();
         game.tournamentManager.tournamentUI = bracket;
-        new GameObject("CameraRig").AddComponent<Cam>();
+        CameraRigBuilder.Build(new GameObject("CameraRig"));
+        new GameObject("OutfitManager").AddComponent<OutfitManager>();
+        new GameObject("UsernamesManager").AddComponent<Ostrand.UsernamesManager>();
         BuildMenuScreens(game, menus, hud);
     }
 

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>The in-match display and the countdown label, built in code in the house look.</summary>
+public static class MatchHud
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(MenuGame menu, CountdownScreen? countdown)
+    {
+        Transform root = MenuScreens.Fill(menu.gameObject);
+
+        RectTransform counter = UiBuild.Rect("PlayerCount", root, Top, new Vector2(0f, -190f), new Vector2(420f, 130f));
+        UiBuild.Panel(counter, UiBuild.Chip, 60f);
+        UiBuild.Icon("Bomb", counter, MenuIcons.Bomb, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 96f);
+        RectTransform countText = UiBuild.Rect("Count", counter, Centre, new Vector2(40f, 0f), new Vector2(300f, 120f));
+        menu.playerCountDisplay = UiBuild.Label(countText, "8", 84, Color.white);
+
+        RectTransform banner = UiBuild.Rect("Explosion", root, Centre, new Vector2(0f, 520f), new Vector2(1100f, 150f));
+        menu.explosionDisplay = UiBuild.Label(banner, "", 80, UiBuild.Red);
+        banner.localScale = Vector3.Zero;
+
+        menu.bBack = UiBuild.RoundButton("Back", root, TopLeft, new Vector2(130f, -190f), 150f, UiBuild.Grey, MenuIcons.Arrow);
+        menu.bBack.transform.GetChild(0).GetChild(1).localRotation = Quaternion.Euler(0f, 0f, 180f);
+
+        menu.powerupButton = UiBuild.RoundButton("Powerup", root, BottomRight, new Vector2(-200f, 420f), 260f, UiBuild.Orange, null);
+        RectTransform iconRect = UiBuild.Rect("PowerupIcon", menu.powerupButton.transform.GetChild(0), Centre, Vector2.Zero, new Vector2(160f, 160f));
+        menu.powerupIcon = iconRect.gameObject.AddComponent<Image>();
+        menu.powerupIcon.preserveAspect = true;
+
+        if (countdown is not null && countdown)
+        {
+            Transform cd = MenuScreens.Fill(countdown.gameObject);
+            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 300f), new Vector2(900f, 420f));
+            Text text = UiBuild.Label(label, "3", 360, Color.white);
+            text.fontStyle = FontStyle.Bold;
+            countdown.countdownDisplay = text;
+        }
+    }
+}
