@@ -70,7 +70,7 @@ public abstract class PowerupWorld : GameTestBase
             s_extras = null;
         }
         Game = Object.FindObjectOfType<TalvexCorp.Game>()!;
-        ThePlayer = Object.FindObjectOfType<Player>()!;
+        ThePlayer = Object.FindObjectOfType<Player>(true)!;
         Bots.Clear();
         foreach (BombCharacter c in Game.map!.playerList)
         {
@@ -79,6 +79,19 @@ public abstract class PowerupWorld : GameTestBase
                 Bots.Add(c);
             }
         }
+        // An arena may hide its characters until its queue shows them, and swap the player's spot with a bot's:
+        // every test starts from the same visible line-up.
+        Show(ThePlayer, Vector3.Zero, 0f);
+        Show(Bots[0], new Vector3(-4f, 0f, 7f), 180f);
+        Show(Bots[1], new Vector3(4f, 0f, 7f), 180f);
+        Driver.Step(2);
+    }
+
+    private static void Show(BombCharacter c, Vector3 position, float yaw)
+    {
+        c.gameObject.SetActive(true);
+        c.SetPosition(position);
+        c.SetRotation(Quaternion.Euler(0f, yaw, 0f));
     }
 
     protected T Find<T>() where T : Object => Object.FindObjectOfType<T>()!;
