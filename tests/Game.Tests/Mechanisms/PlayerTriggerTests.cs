@@ -95,4 +95,23 @@ public class PlayerTriggerTests : PowerupWorld
             Assert.Equal(0f, moved, 2);
         }
     }
+
+    [Fact]
+    public void A_door_switch_made_in_the_arena_template_opens_its_door_on_entry_and_closes_it_on_exit()
+    {
+        Boot(t =>
+        {
+            Door door = MechanismTemplates.AddDoor(t, new Vector3(0f, 0f, 4f), 0f, new Vector3(3f, 2f, 0.4f), new Vector3(0f, -2.1f, 0f), false);
+            MechanismTemplates.AddDoorSwitch(t, Spot, door, closeOnExit: true);
+        });
+        Door door = Find<Door>();
+        Driver.RunFor(0.6f);
+        Assert.Equal(0f, door.transform.position.Y, 2);
+        Place(ThePlayer, Spot);
+        Driver.RunFor(0.6f);
+        Assert.Equal(-2.1f, door.transform.position.Y, 2);
+        Place(ThePlayer, new Vector3(3f, 0f, -5f));
+        Driver.RunFor(0.6f);
+        Assert.Equal(0f, door.transform.position.Y, 2);
+    }
 }
