@@ -129,6 +129,19 @@ public class PowerupBoxTests : PowerupWorld
         AssertClose(box.rainbowGradient.Evaluate(0f), look.sharedMaterial!.color);
     }
 
+    [Fact]
+    public void The_cube_keeps_tumbling_while_the_box_is_hidden()
+    {
+        PowerupBox box = BootWithBox(new[] { PowerupTemplates.Speed() });
+        Transform cube = box.transform.GetChild(0);
+        box.OnPlayerEnter(ThePlayer.gameObject);
+        Quaternion before = cube.localRotation;
+        Driver.Step(10);
+        // A quarter turn about x every 4 s: 4.5 degrees in 0.2 s, with the other two axes on top.
+        Assert.True(Quaternion.Angle(before, cube.localRotation) > 4f);
+        Assert.False(box.IsActive);
+    }
+
     private static void AssertClose(Color expected, Color actual)
     {
         Assert.Equal(expected.r, actual.r, 1);
