@@ -28,6 +28,15 @@ public static class ArenaCatalog
         }
     }
 
+    /// <summary>The catalogue position of <paramref name="layout"/>, or -1 for a layout from elsewhere (tests).</summary>
+    public static int IndexOf(ArenaLayout layout)
+    {
+        IReadOnlyList<ArenaLayout> layouts = Layouts;
+        for (int i = 0; i < layouts.Count; i++)
+            if (ReferenceEquals(layouts[i], layout)) return i;
+        return -1;
+    }
+
     private static List<ArenaLayout> Create()
     {
         var list = new List<ArenaLayout>(16);

@@ -73,6 +73,18 @@ public class Player : BombCharacter
         }
     }
 
+    public override void EquipPowerup(GameObject powerUpTemplate)
+    {
+        base.EquipPowerup(powerUpTemplate);
+        Game? controller = game;
+        MenuGame? hud = controller ? controller!.menuGame : null;
+        Powerup? held = CurrentPowerup;
+        if (hud && held is not null)
+        {
+            hud!.UpdatePowerupButton(held);
+        }
+    }
+
     protected override void OnBombStateChange(bool state)
     {
     }

@@ -98,12 +98,49 @@ public class MenuGame : AMenu
         {
             analytics.AddCustomEvent((int)Game.CustomEvent.PickupUse, 1);
         }
-        // The character's power-up slot comes with the power-ups; until then there is nothing to fire.
+        Player? character = player;
+        if (character)
+        {
+            character!.UsePowerup();
+        }
         ResetPowerupButton();
+    }
+
+    /// <summary>Shows the power-up the player picked up and makes the button pulse until it is used.</summary>
+    public void UpdatePowerupButton(Powerup newPowerup)
+    {
+        if (powerupIcon)
+        {
+            powerupIcon!.gameObject.SetActive(true);
+            powerupIcon.sprite = newPowerup.icon;
+        }
+        if (powerupButton is null || !powerupButton)
+        {
+            return;
+        }
+        powerupButton.interactable = true;
+        Transform button = powerupButton.transform;
+        button.TweenScale(Vector3.One * 1.5f, 0.25f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+        if (button.childCount > 0)
+        {
+            button.GetChild(0).TweenScale(Vector3.One * 1.2f, 0.5f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+        }
     }
 
     /// <summary>The back button: leaves the match for a fresh home screen, with no result recorded.</summary>
     public void OnBackPressed()
+    {
+        Norvane.ZqManager? hub = zqManager;
+        if (hub is not null && hub && hub.adsManager is { } ads && ads)
+        {
+            // No interstitial is ever shown: the continuation runs at once.
+            ads.ShowInterstitial(GoHome, -1, false);
+            return;
+        }
+        GoHome();
+    }
+
+    private void GoHome()
     {
         Game? controller = game;
         if (controller)
