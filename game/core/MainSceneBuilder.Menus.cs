@@ -29,6 +29,8 @@ public static partial class MainSceneBuilder
         rate.name = "ZqRatePopup";
         rate.SetActive(false);
         game.menuHome!.ratePopup = rate.GetComponent<ZqRatePopup>();
+        // Asked once per install: a popup that came back at every play would sit over the queue and the match.
+        game.menuHome.ratePopup!.showOnce = true;
 
         if (game.menuGame) MatchHud.Build(game.menuGame!, game.countdownScreen);
 
