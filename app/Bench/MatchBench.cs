@@ -156,15 +156,15 @@ public static class MatchBench
         long median = samples > 0 ? allocs[samples / 2] : 0;
         double p99 = samples > 0 ? frameTicks[Math.Min(samples - 1, (int)(samples * 0.99))] * 1e6 / Stopwatch.Frequency : 0;
 
-        Console.WriteLine("matches_completed " + completed);
-        Console.WriteLine("wins " + wins);
-        Console.WriteLine("losses " + losses);
-        Console.WriteLine("exceptions " + exceptions);
-        Console.WriteLine("timeouts " + timeouts);
-        Console.WriteLine("sim_speed_x " + (simulated / wall.Elapsed.TotalSeconds).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("alloc_bytes_per_frame_median " + median);
-        Console.WriteLine("alloc_bytes_per_frame_mean " + mean.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("frame_us_p99 " + p99.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("matches_completed: " + completed);
+        Console.WriteLine("wins: " + wins);
+        Console.WriteLine("losses: " + losses);
+        Console.WriteLine("exceptions: " + exceptions);
+        Console.WriteLine("timeouts: " + timeouts);
+        Console.WriteLine("sim_speed_x: " + (simulated / wall.Elapsed.TotalSeconds).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_frame_median: " + median);
+        Console.WriteLine("alloc_bytes_per_frame_mean: " + mean.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("frame_us_p99: " + p99.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
         EngineLoop.Shutdown();
         try { Directory.Delete(data, true); } catch (IOException) { }
         return exceptions == 0 ? 0 : 1;

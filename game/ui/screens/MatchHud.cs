@@ -25,10 +25,15 @@ public static class MatchHud
         menu.explosionDisplay = UiBuild.Label(banner, "", 80, UiBuild.Red);
         banner.localScale = Vector3.Zero;
 
-        menu.bBack = UiBuild.RoundButton("Back", root, TopLeft, new Vector2(130f, -190f), 150f, UiBuild.Grey, MenuIcons.Arrow);
-        menu.bBack.transform.GetChild(0).GetChild(1).localRotation = Quaternion.Euler(0f, 0f, 180f);
+        menu.bBack = UiBuild.Button("Back", root, TopLeft, new Vector2(190f, -190f), new Vector2(260f, 130f), UiBuild.Grey, "BACK", 56);
 
         menu.powerupButton = UiBuild.RoundButton("Powerup", root, BottomRight, new Vector2(-200f, 420f), 260f, UiBuild.Orange, null);
+        // Without a power-up the button stays on screen as a faint placeholder rather than a dark blob.
+        ColorBlock colors = menu.powerupButton.colors;
+        colors.disabledColor = new Color(1f, 1f, 1f, 0.25f);
+        menu.powerupButton.colors = colors;
+        Image edge = menu.powerupButton.GetComponent<Image>()!;
+        edge.color = new Color(edge.color.r, edge.color.g, edge.color.b, 0.3f);
         RectTransform iconRect = UiBuild.Rect("PowerupIcon", menu.powerupButton.transform.GetChild(0), Centre, Vector2.Zero, new Vector2(160f, 160f));
         menu.powerupIcon = iconRect.gameObject.AddComponent<Image>();
         menu.powerupIcon.preserveAspect = true;
@@ -36,7 +41,7 @@ public static class MatchHud
         if (countdown is not null && countdown)
         {
             Transform cd = MenuScreens.Fill(countdown.gameObject);
-            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 300f), new Vector2(900f, 420f));
+            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 640f), new Vector2(900f, 420f));
             Text text = UiBuild.Label(label, "3", 360, Color.white);
             text.fontStyle = FontStyle.Bold;
             countdown.countdownDisplay = text;

@@ -90,13 +90,13 @@ public class HeadlessBootTests : GameTestBase
         Assert.Same(Object.FindObjectOfType<ResourcesManager>(), game.resourcesManager);
         Assert.Same(Object.FindObjectOfType<Cam>(), game.cam);
         Player first = game.player!;
-        Assert.Same(game.map!.GetComponentInChildren<Player>(), first);
+        Assert.Same(game.map!.GetComponentInChildren<Player>(true), first);
 
         game.state = TalvexCorp.Game.States.Podium;
         game.state = TalvexCorp.Game.States.Home;
         Driver.Step();
         Assert.False(first);
-        Assert.Same(game.map!.GetComponentInChildren<Player>(), game.player);
+        Assert.Same(game.map!.GetComponentInChildren<Player>(true), game.player);
         GameBoot.RegisterResources();
     }
 }

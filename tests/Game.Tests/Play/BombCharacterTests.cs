@@ -128,7 +128,7 @@ public class BombCharacterTests : PlayWorld
         Assert.False(ThePlayer.GetComponentInChildren<Animator>()!.isCheering);
         Game.state = States.Home;
         Driver.Step(2);
-        ThePlayer = Engine.Object.FindObjectOfType<Player>()!;
+        ShowCharacters();
         Play();
         Driver.Step();
         Game.Win();

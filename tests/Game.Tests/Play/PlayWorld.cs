@@ -11,12 +11,18 @@ namespace Game.Tests.Play;
 
 /// <summary>
 /// The main scene with a small test arena as its only arena: a 30 x 30 ground, walls at x = +-6 and
-/// z = +-10, the player at the origin facing +z and two bots further off.
+/// z = +-10, the player at the origin facing +z and two bots further off. The arena hides its characters
+/// before its first frame and leaves them to its queue; these tests are about the characters, not the
+/// queue, so the fixture shows them itself.
 /// </summary>
 public abstract class PlayWorld : GameTestBase
 {
     public const float WallX = 6f;
     public const float WallZ = 10f;
+
+    // The arena may swap the player's spot with a bot's at start; with this seed it keeps the player at
+    // the origin (Boot checks it, so a change in the random sequence fails here and not in a motion test).
+    private const int Seed = 1;
 
     protected TalvexCorp.Game Game = null!;
     protected Player ThePlayer = null!;
@@ -46,6 +52,7 @@ public abstract class PlayWorld : GameTestBase
     /// <summary>Boots the main scene on the test arena and runs until the characters have had their first frame.</summary>
     protected void Boot(Action? beforeWake = null)
     {
+        Engine.Random.InitState(Seed);
         GameBoot.RegisterResources();
         Resources.RegisterFactory(GameBoot.FirstMapPath, static () => BuildArena());
         OutfitCatalogue.RegisterTemplates();
@@ -61,15 +68,34 @@ public abstract class PlayWorld : GameTestBase
             Driver.Step(2);
         }
         Game = Object.FindObjectOfType<TalvexCorp.Game>()!;
-        ThePlayer = Object.FindObjectOfType<Player>()!;
+        ShowCharacters();
+        Assert.True(Flat(ThePlayer.transform.position).Length() < 0.01f,
+            "the arena moved the player to " + ThePlayer.transform.position + "; pick a seed that keeps its spot");
+    }
+
+    /// <summary>
+    /// Shows the current arena's characters, the player first, as its queue does before play, takes them
+    /// as ThePlayer and Bots and runs one frame so that parts hidden before their first frame get it.
+    /// Also for the arena that comes after a return home.
+    /// </summary>
+    protected void ShowCharacters()
+    {
+        Map map = Game.map!;
         Bots.Clear();
-        foreach (BombCharacter c in Game.map!.playerList)
+        foreach (BombCharacter c in map.playerList)
         {
-            if (c is not Player)
+            c.gameObject.SetActive(true);
+            if (c is Player p)
+            {
+                ThePlayer = p;
+            }
+            else
             {
                 Bots.Add(c);
             }
         }
+        Assert.Same(Game.player, ThePlayer);
+        Driver.Step();
     }
 
     protected void SetModifier(ModifiersManager.Modifier modifier) => Game.modifiersManager!.currentModifier = modifier;
