@@ -16,10 +16,6 @@ public class TournamentManager : ZqBehaviour
     public const int QualifierCount = 4;
     private const string TrophiesKey = "tournamentWins";
 
-    // By the match just won: the player's next match and its slot there. The player takes the place of
-    // the first winner drawn from its own match, so one bot of that match goes on with it.
-    private static readonly int[] NextMatchOf = { 4, 4, 5, 5, 6, 6 };
-    private static readonly int[] NextSlotOf = { 0, 2, 0, 2, 0, 1 };
 
     public enum TournamentState
     {
@@ -186,14 +182,14 @@ public class TournamentManager : ZqBehaviour
             SelectSemiFinalWinner(5);
         }
         int won = _currentMatch;
-        if (won < 0 || won >= NextMatchOf.Length)
+        if (won < 0 || won >= MatchData.FinalMatchId)
         {
             Debug.LogError("[TournamentManager] The player's match " + won + " leads nowhere; the tournament ends");
             ExitTournament();
             return;
         }
-        int next = NextMatchOf[won];
-        matches[next].AddPlayer(NextSlotOf[won], _playerData);
+        int next = MatchData.NextOf(won);
+        matches[next].AddPlayer(PlayerSlotAfter(won), _playerData);
         _currentMatch = next;
         BindScreen(false);
     }
@@ -360,6 +356,18 @@ public class TournamentManager : ZqBehaviour
             screen.bExit!.gameObject.SetActive(exitShown);
         }
     }
+
+    /// <summary>
+    /// The player's slot in the next match after winning <paramref name="wonMatch"/>: it takes the place of the
+    /// first winner drawn from its own match, so one bot of that match goes on with it.
+    /// </summary>
+    public static int PlayerSlotAfter(int wonMatch) => wonMatch switch
+    {
+        0 or 2 => 0,
+        1 or 3 => 2,
+        4 => 0,
+        _ => 1,
+    };
 
     private static void MarkLosers(MatchData match, CharacterData? first, CharacterData? second)
     {
