@@ -15,13 +15,17 @@ public static class EngineHost
         SceneManager.LoadScene(sceneName, buildScene);
     }
 
+    /// <summary>The engine's own hooks (its built-in resource loaders) always run first, whether or not its assembly is listed.</summary>
     public static void RunStartupHooks(IReadOnlyList<Assembly> assemblies)
     {
-        var hooks = new List<MethodInfo>();
+        var ordered = new List<Assembly> { typeof(EngineHost).Assembly };
         for (int a = 0; a < assemblies.Count; a++)
+            if (!ordered.Contains(assemblies[a])) ordered.Add(assemblies[a]);
+        var hooks = new List<MethodInfo>();
+        for (int a = 0; a < ordered.Count; a++)
         {
             var found = new List<MethodInfo>();
-            foreach (var type in assemblies[a].GetTypes())
+            foreach (var type in ordered[a].GetTypes())
             {
                 foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if (m.IsDefined(typeof(RuntimeInitializeOnLoadMethodAttribute)) && m.GetParameters().Length == 0) found.Add(m);

@@ -74,9 +74,13 @@ public class Bomb : ZqBehaviour
     /// <summary>The holder; still the exploded character until the next hand-over.</summary>
     public BombCharacter? owner => _owner;
 
+    /// <summary>The timer displays that registered with this bomb.</summary>
+    public List<BombTimerDisplay> timerDisplays = new();
+
     protected override void Awake()
     {
         base.Awake();
+        timerDisplays = new List<BombTimerDisplay>(10);
         instance = this;
         if (!_bombs.Contains(this))
         {
@@ -230,9 +234,15 @@ public class Bomb : ZqBehaviour
         return BombRules.StartCount(inTournament, stage, alive);
     }
 
-    /// <summary>Refreshes the timer displays that follow this bomb; none exist yet.</summary>
+    /// <summary>Refreshes the timer displays that registered with this bomb, skipping destroyed and inactive ones.</summary>
     public void UpdateTimerDisplays()
     {
+        for (int i = 0; i < timerDisplays.Count; i++)
+        {
+            BombTimerDisplay display = timerDisplays[i];
+            if (display is null || !display || !display.gameObject.activeInHierarchy) continue;
+            display.UpdateCounter(_count);
+        }
     }
 
     /// <summary>The explosion, at the end of the countdown.</summary>

@@ -22,34 +22,18 @@ public class BombTimerDisplay : ZqBehaviour
     [SerializeField] private Text? _textDisplay;
     [SerializeField] private bool _isRegistered;
 
-    private int _shownCount = -1;
-    private BombCharacter? _shownOwner;
-
     /// <summary>Whether this display follows the scene's bomb.</summary>
     public bool isRegistered => _isRegistered;
 
     protected override void Update()
     {
+        if (_isRegistered) return;
         Bomb? bomb = Bomb.instance;
-        if (bomb is null || !bomb)
-        {
-            return;
-        }
+        if (bomb is null || !bomb) return;
+        // Registered once; the bomb skips displays that are destroyed or inactive, so none unregisters.
+        bomb.timerDisplays.Add(this);
         _isRegistered = true;
-        if (!bomb.gameObject.activeInHierarchy)
-        {
-            return;
-        }
-        // The bomb refreshes its displays on every count and every hand-over; following both keeps this
-        // display right while the bomb holds no list of displays to call.
-        int count = bomb.count;
-        BombCharacter? owner = bomb.owner;
-        if (count != _shownCount || !ReferenceEquals(owner, _shownOwner))
-        {
-            _shownCount = count;
-            _shownOwner = owner;
-            UpdateCounter(count);
-        }
+        UpdateCounter(bomb.count);
     }
 
     public void UpdateCounter(int time)

@@ -52,6 +52,7 @@ public class GameStateTests : GameTestBase
     private void Boot(bool withHub = true, Action? beforeWake = null)
     {
         GameBoot.RegisterResources();
+        TestArenas.UsePlaceholders();
         if (withHub)
         {
             EngineHost.RunStartupHooks(new[] { KitBoot.Assembly });

@@ -19,9 +19,9 @@ public abstract class MenuSceneTestBase : GameTestBase
     protected void Boot(bool realArenas = false)
     {
         GameBoot.RegisterResources();
-        if (realArenas)
+        if (!realArenas)
         {
-            ArenaCatalog.Register();
+            Game.Tests.Core.TestArenas.UsePlaceholders();
         }
         EngineHost.RunStartupHooks(new[] { KitBoot.Assembly });
         SceneManager.LoadScene(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
