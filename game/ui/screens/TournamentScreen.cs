@@ -31,8 +31,8 @@ public static class TournamentScreen
     public static void Build(TournamentUI screen, TournamentManager manager)
     {
         Transform root = MenuScreens.Fill(screen.gameObject);
-        MenuScreens.Veil(root, new Color(0.05f, 0.10f, 0.30f, 0.55f));
-        MenuScreens.Title(root, "TOURNAMENT_TITLE", Top, new Vector2(0f, -200f), 130, TitleGold);
+        MenuScreens.Veil(root, new Color(0.05f, 0.10f, 0.30f, 0.8f));
+        MenuScreens.Title(root, "TOURNAMENT_TITLE", Top, new Vector2(0f, -200f), 120, TitleGold);
 
         RectTransform viewport = UiBuild.Stretch("Viewport", root);
         viewport.offsetMin = new Vector2(20f, 520f);
