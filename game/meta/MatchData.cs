@@ -12,7 +12,7 @@ public class MatchData
 {
     public const int FinalMatchId = 6;
 
-    public TournamentManager? _manager;
+    private readonly TournamentManager? _manager;
     public List<CharacterData> charactersData = new(8);
     public TournamentManager.TournamentState state;
     public int matchId;
@@ -25,6 +25,9 @@ public class MatchData
         state = StageOf(currentMatchId);
         nextMatchId = NextOf(currentMatchId);
     }
+
+    /// <summary>The bracket this match belongs to.</summary>
+    public TournamentManager? manager => _manager;
 
     public static TournamentManager.TournamentState StageOf(int matchId) => matchId switch
     {

@@ -17,6 +17,8 @@ public static class TournamentScreen
     private const float ColumnStep = 400f;
     private const float QualifierStep = 450f;
 
+    public static readonly Vector2 ContentSize = new(1600f, 2400f);
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -38,7 +40,9 @@ public static class TournamentScreen
         viewport.offsetMin = new Vector2(20f, 520f);
         viewport.offsetMax = new Vector2(-20f, -330f);
         viewport.gameObject.AddComponent<RectMask2D>();
-        RectTransform content = UiBuild.Rect("Content", viewport, Centre, Vector2.Zero, new Vector2(3f * ColumnStep, 4f * QualifierStep));
+        // Wider and taller than the blocks: zoomed twice onto an outer block, the content must still cover the
+        // view, or the first drag would snap it back against an edge.
+        RectTransform content = UiBuild.Rect("Content", viewport, Centre, Vector2.Zero, ContentSize);
         screen.content = content;
         BuildBlocks(content);
 

@@ -170,4 +170,30 @@ public class ScreenTests : TournamentTestBase
         Assert.True(Screen.gameObject.activeSelf);
         Assert.False(Controller.menuHome!.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(0, 1)]
+    [InlineData(3, 1)]
+    [InlineData(0, 2)]
+    [InlineData(3, 2)]
+    public void Zoomed_onto_any_match_the_bracket_still_covers_the_view_so_the_first_drag_does_not_snap(int qualifier, int advances)
+    {
+        Boot();
+        BeginInQualifier(qualifier);
+        for (int i = 0; i < advances; i++)
+        {
+            Manager.ShowAdAndNextRound();
+        }
+        Driver.RunFor(3f);
+        ScrollRect scroll = Screen.GetComponent<ScrollRect>()!;
+        Assert.True(scroll.enabled);
+        Vector2 zoomed = Screen.content!.anchoredPosition;
+        Assert.NotEqual(Vector2.Zero, zoomed);
+
+        scroll.SetContentPosition(zoomed);
+
+        Assert.Equal(zoomed, Screen.content.anchoredPosition);
+    }
 }
