@@ -222,4 +222,31 @@ public class BracketTests : TournamentTestBase
             Manager.ExitTournament();
         }
     }
+
+    [Theory]
+    [InlineData(0, 8, 0)]
+    [InlineData(7, 8, 7)]
+    [InlineData(8, 9, 8)]
+    [InlineData(-1, 9, 8)]
+    public void Seating_the_player_replaces_and_marks_out_the_slot_or_appends_past_the_end(int slot, int count, int playerAt)
+    {
+        var match = new MatchData(null, 0);
+        for (int i = 0; i < 8; i++)
+        {
+            match.AddCharacter(new CharacterData("Bot" + i, null, false));
+        }
+        CharacterData[] before = match.charactersData.ToArray();
+        var player = new CharacterData("Me", null, true);
+        using var cap = Debug.Capture();
+
+        match.AddPlayer(slot, player);
+
+        Assert.Equal(count, match.charactersData.Count);
+        Assert.Same(player, match.charactersData[playerAt]);
+        Assert.Equal(slot >= 0 && slot < 8 ? 1 : 0, before.Count(r => !r.isAlive));
+        if (slot >= 0 && slot < 8)
+        {
+            Assert.False(before[slot].isAlive);
+        }
+    }
 }
