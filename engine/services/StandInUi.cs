@@ -23,38 +23,13 @@ internal static class StandInUi
     }
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UiLayout.Rect(name, parent, anchor, position, size);
 
     public static RectTransform Stretch(string name, Transform parent, float inset = 0f)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = new Vector2(inset, inset);
-        rt.offsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
+        => UiLayout.Stretch(name, parent, inset);
 
     public static Image Panel(RectTransform rt, Color color, float radius = 0f, bool raycast = false)
-    {
-        var image = rt.gameObject.AddComponent<Image>();
-        image.type = radius > 0f ? Image.Type.Sliced : Image.Type.Simple;
-        image.cornerRadius = radius;
-        image.color = color;
-        image.raycastTarget = raycast;
-        return image;
-    }
+        => UiLayout.Panel(rt, color, radius, raycast);
 
     public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
     {

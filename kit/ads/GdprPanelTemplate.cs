@@ -123,38 +123,13 @@ internal static class GdprPanelTemplate
     }
 
     private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = Center;
-        rt.anchorMax = Center;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UiLayout.Rect(name, parent, Center, position, size);
 
     private static RectTransform Stretch(string name, Transform parent, float inset = 0f)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = new Vector2(inset, inset);
-        rt.offsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
+        => UiLayout.Stretch(name, parent, inset);
 
     private static Image Panel(RectTransform rt, Color color, float radius, bool raycast = false)
-    {
-        var image = rt.gameObject.AddComponent<Image>();
-        image.type = radius > 0f ? Image.Type.Sliced : Image.Type.Simple;
-        image.cornerRadius = radius;
-        image.color = color;
-        image.raycastTarget = raycast;
-        return image;
-    }
+        => UiLayout.Panel(rt, color, radius, raycast);
 
     private static Text Label(RectTransform rt, string text, int size, Color color, FontStyle style)
     {

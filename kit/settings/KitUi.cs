@@ -36,37 +36,13 @@ internal static class KitUi
     }
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UiLayout.Rect(name, parent, anchor, pos, size);
 
     public static RectTransform Stretch(string name, Transform parent, float inset = 0f)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = new Vector2(inset, inset);
-        rt.offsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
+        => UiLayout.Stretch(name, parent, inset);
 
     public static Image Panel(RectTransform rt, Color color, float radius = 48f)
-    {
-        var img = rt.gameObject.AddComponent<Image>();
-        img.type = Image.Type.Sliced;
-        img.cornerRadius = radius;
-        img.color = color;
-        return img;
-    }
+        => UiLayout.Panel(rt, color, radius, true);
 
     /// <summary>A panel with a darker band under it, so it reads as raised.</summary>
     public static Image RaisedPanel(RectTransform rt, Color color, float radius = 56f)

@@ -25,38 +25,13 @@ public static class UiBuild
     public static readonly Color Chip = new(0.08f, 0.14f, 0.34f, 0.55f);
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UiLayout.Rect(name, parent, anchor, position, size);
 
     public static RectTransform Stretch(string name, Transform parent, float inset = 0f)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = new Vector2(inset, inset);
-        rt.offsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
+        => UiLayout.Stretch(name, parent, inset);
 
     public static Image Panel(RectTransform rt, Color color, float radius = 48f)
-    {
-        var image = rt.gameObject.AddComponent<Image>();
-        image.type = Image.Type.Sliced;
-        image.cornerRadius = radius;
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
+        => UiLayout.Panel(rt, color, radius, false);
 
     public static Image Icon(string name, Transform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size)
     {

@@ -1,0 +1,4 @@
+namespace TalvexCorp;
+
+/// <summary>An activator fired.</summary>
+public delegate void LinkedActivatorEventHandler();

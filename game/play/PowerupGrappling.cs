@@ -1,0 +1,129 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace TalvexCorp;
+
+/// <summary>
+/// Shoots its hook straight ahead of the owner; where it sticks, the owner is pulled to it at its own height.
+/// The hook flies and the pull lasts the same time, the distance over <see cref="hookSpeed"/>.
+/// </summary>
+public class PowerupGrappling : Powerup
+{
+    public const float MaxDistance = 30f;
+
+    private static readonly string[] GrappleSounds = { "Grapple1", "Grapple2", "Grapple3", "Grapple4" };
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    public LayerMask hitLayers = Physics.DefaultRaycastLayers;
+    public float hookSpeed = 20f;
+    public LineRenderer? rope;
+
+    private Transform? hook;
+    private Vector3[]? ropePositions;
+
+    protected override void Start()
+    {
+        TakeParts();
+        transform.localScale = Vector3.Zero;
+    }
+
+    public override void Activate()
+    {
+        base.Activate();
+        TakeParts();
+        PlaySound(GrappleSounds[Engine.Random.Range(0, GrappleSounds.Length)], Engine.Random.Range(0.8f, 1.2f));
+        LightHaptic();
+        Transform self = transform;
+        self.localScale = Vector3.One;
+        if (hook is null || !OwnerAlive)
+        {
+            Finish();
+            return;
+        }
+        if (!Physics.Raycast(hook.position, self.forward, out RaycastHit hit, MaxDistance, hitLayers, QueryTriggerInteraction.Ignore))
+        {
+            Finish();
+            return;
+        }
+        BeginEffect();
+        StartCoroutine(Grappling(hit.point, hit.normal, hit.transform));
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isActivated || rope is null || !rope || hook is null || !hook || !OwnerAlive)
+        {
+            return;
+        }
+        Vector3[] points = ropePositions ??= new Vector3[2];
+        points[0] = owner!.transform.position + Vector3.UnitY;
+        points[1] = hook.childCount > 0 ? hook.GetChild(0).position : hook.position;
+        rope.positionCount = 2;
+        rope.SetPositions(points);
+    }
+
+    private IEnumerator Grappling(Vector3 hitPoint, Vector3 hitNormal, Transform? hitTransform)
+    {
+        Transform hookT = hook!;
+        Vector3 start = hookT.position;
+        Game? controller = game;
+        Transform? arena = controller && controller!.map ? controller.map!.transform : null;
+        hookT.SetParent(arena, true);
+
+        float d = FlightTime(Vector3.Distance(transform.position, hitPoint));
+        float t = 0f;
+        while (t < d)
+        {
+            hookT.position = start + (hitPoint - start) * Mathf.Clamp01(t / d);
+            yield return EndOfFrame;
+            t += Time.deltaTime;
+        }
+
+        hookT.position = hitPoint;
+        if (hitNormal.LengthSquared() > 1e-10f)
+        {
+            hookT.rotation = Quaternion.LookRotation(-hitNormal, LookUp(hitNormal));
+        }
+        if (hitTransform is not null && hitTransform)
+        {
+            hookT.SetParent(hitTransform, true);
+        }
+
+        Vector3 origin = owner!.transform.position;
+        t = 0f;
+        while (t < d)
+        {
+            Vector3 h = hookT.position;
+            var target = new Vector3(h.X, origin.Y, h.Z);
+            owner.SetPosition(origin + (target - origin) * Mathf.Clamp01(t / d));
+            yield return EndOfFrame;
+            t += Time.deltaTime;
+        }
+        Finish();
+    }
+
+    // A hook speed that is not a positive number would never arrive: the hook then sticks at once.
+    private float FlightTime(float distance)
+    {
+        if (!(hookSpeed > 0f) || !float.IsFinite(hookSpeed))
+        {
+            Debug.LogWarning("[PowerupGrappling] hook speed " + hookSpeed + " is not positive; the hook sticks at once");
+            return 0f;
+        }
+        return distance / hookSpeed;
+    }
+
+    // World up would be parallel to the look direction on floors and ceilings.
+    private static Vector3 LookUp(Vector3 normal) => MathF.Abs(normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+
+    private void TakeParts()
+    {
+        if (hook is null && transform.childCount > 0)
+        {
+            hook = transform.GetChild(0);
+        }
+        ropePositions ??= new Vector3[2];
+    }
+}
