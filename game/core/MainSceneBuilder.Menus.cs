@@ -52,5 +52,9 @@ public static partial class MainSceneBuilder
         area.offsetMin = new Vector2(IndicatorInset, IndicatorInset);
         area.offsetMax = new Vector2(-IndicatorInset, -IndicatorInset);
         indicators.indicatorTemplate = IndicatorTemplate.Build();
+
+        TournamentManager tournament = game.tournamentManager!;
+        TournamentScreen.Build(tournament.tournamentUI!, tournament);
+        TournamentScreen.BuildWinControls(game.menuWin!, tournament);
     }
 }

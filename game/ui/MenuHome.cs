@@ -227,7 +227,7 @@ public class MenuHome : AMenu
             Debug.LogWarning("[MenuHome] The tournament bracket is not available yet");
             return;
         }
-        bracket.Display();
+        tournament!.BeginTournament();
         CountEvent(Game.CustomEvent.StartTournament);
         Hide();
     }

@@ -218,7 +218,7 @@ public class GameStateTests : GameTestBase
     [Fact]
     public void The_tournament_switches_are_found_under_the_first_child_inactive_ones_included()
     {
-        EnableOnTournament? shown = null, hidden = null;
+        EnableOnTournament? shown = null, hidden = null, elsewhere = null;
         Boot(beforeWake: () =>
         {
             TalvexCorp.Game game = Object.FindObjectOfType<TalvexCorp.Game>(true)!;
@@ -228,9 +228,12 @@ public class GameStateTests : GameTestBase
             hidden = new GameObject("Hidden").AddComponent<EnableOnTournament>();
             hidden.transform.SetParent(ui, false);
             hidden.gameObject.SetActive(false);
-            new GameObject("Elsewhere").AddComponent<EnableOnTournament>();
+            elsewhere = new GameObject("Elsewhere").AddComponent<EnableOnTournament>();
         });
-        Assert.Equal(new[] { shown, hidden }, _game.tournamentUI);
+        // The scene's own switches (the win menu's tournament controls) are in the list too.
+        Assert.Contains(shown, _game.tournamentUI);
+        Assert.Contains(hidden, _game.tournamentUI);
+        Assert.DoesNotContain(elsewhere, _game.tournamentUI);
     }
 
     public static IEnumerable<object[]> Outcomes() => new[]

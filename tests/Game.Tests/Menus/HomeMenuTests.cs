@@ -129,6 +129,9 @@ public class HomeMenuTests : MenuSceneTestBase
     public void Without_a_bracket_to_show_the_tournament_button_keeps_the_player_home()
     {
         Boot();
+        // A scene whose bracket screen was built empty.
+        Transform bracket = Controller.tournamentManager!.tournamentUI!.transform;
+        while (bracket.childCount > 0) Object.DestroyImmediate(bracket.GetChild(0).gameObject);
         using var cap = Debug.Capture();
         Click(Home.bTournament);
         Assert.True(Home.gameObject.activeSelf);
