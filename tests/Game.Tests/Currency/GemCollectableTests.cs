@@ -29,27 +29,10 @@ public class GemCollectableTests : PlayWorld
         return CurrencyManager.Instance!;
     }
 
-    private static GemCollectable PlaceGem(Vector3 at)
+    private GemCollectable PlaceGem(Vector3 at)
     {
-        var go = new GameObject("Gem");
-        go.SetActive(false);
-        go.transform.position = at;
-        var trigger = go.AddComponent<SphereCollider>();
-        trigger.isTrigger = true;
-        trigger.radius = 0.8f;
-        var gem = go.AddComponent<GemCollectable>();
-        gem.ps1 = Effect(go, "Idle", true);
-        gem.ps2 = Effect(go, "Collected", false);
-        go.SetActive(true);
-        return gem;
-    }
-
-    private static ParticleSystem Effect(GameObject parent, string name, bool active)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.SetActive(active);
-        return go.AddComponent<ParticleSystem>();
+        Transform arena = Game.map!.transform;
+        return GemTemplate.Add(arena, arena.InverseTransformPoint(at));
     }
 
     [Fact]
@@ -64,6 +47,7 @@ public class GemCollectableTests : PlayWorld
 
         Driver.RunFor(GemCollectable.RiseSeconds + 0.05f);
         Assert.Equal(GemCollectable.RiseHeight, gem.transform.localPosition.Y, 3);
+        Assert.Equal(5, gem.valueCollectable);
         Assert.False(gem.ps1!.gameObject.activeSelf);
         Assert.True(gem.ps2!.gameObject.activeSelf);
         Assert.Equal(Vector3.One, gem.transform.localScale);
