@@ -1,3 +1,5 @@
+using System;
+using Object = Engine.Object;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -86,5 +88,28 @@ public class UiJoystickTests : GameTestBase
         Object.Destroy(stick.gameObject);
         Driver.Step();
         Assert.Equal(before - 1, GestureHandler.Count);
+    }
+
+    [Fact]
+    public void Dragging_the_stick_allocates_nothing_per_frame()
+    {
+        UiJoystick stick = Stick(isStatic: false);
+        int reports = 0;
+        // The journal grows as it records; a plain counter stands in for it here.
+        stick.onMove.RemoveAllListeners();
+        stick.onMove.AddListener((v, a) => reports++);
+        PanGestureTests.Press(Driver, Start);
+        for (int i = 0; i < 20; i++)
+        {
+            PanGestureTests.MoveTo(Driver, Start + new Vector2(i * 3f, i * 2f));
+        }
+        int before = reports;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            PanGestureTests.MoveTo(Driver, Start + new Vector2(300f - i * 7f, i * 5f));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(before + 20, reports);
     }
 }
