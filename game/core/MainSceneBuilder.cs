@@ -42,6 +42,7 @@ public static partial class MainSceneBuilder
         game.joystick = Child(hud, "Joystick").AddComponent<Joystick>();
         game.indicatorManager = Child(hud, "Indicators").AddComponent<IndicatorManager>();
 
+        CurrencyWidgets.AddManager();
         new GameObject("DataManager").AddComponent<DataManager>();
         var loader = new GameObject("ResourcesManager").AddComponent<ResourcesManager>();
         loader.numberMaps = ResourcesManager.CountMaps();

@@ -34,6 +34,7 @@ public static class HomeScreen
     {
         menu.crownDisplay = Chip(main, "Crowns", TopLeft, new Vector2(250f, -150f), MenuIcons.Crown, out _);
         menu.trophyDisplay = Chip(main, "Trophies", TopLeft, new Vector2(670f, -150f), MenuIcons.Trophy, out _);
+        CurrencyWidgets.Display(main, "Gems", TopRight, new Vector2(-230f, -340f), CurrencyManager.CurrencyType.Gem);
         RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(560f, 130f));
         UiBuild.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
         RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 110f));

@@ -22,7 +22,8 @@ public class FrameAllocationTests : PowerupWorld
         PowerupMagnet magnet = (PowerupMagnet)ThePlayer.CurrentPowerup!;
         magnet.magnetDuration = 100f;
         ThePlayer.UsePowerup();
-        Driver.RunFor(1f);
+        // Long enough for every pooled buffer (bot paths, particles) to reach its working size.
+        Driver.RunFor(4f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Driver.Step(50);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
