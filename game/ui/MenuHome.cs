@@ -234,13 +234,17 @@ public class MenuHome : AMenu
 
     private void OnOutfitPressed()
     {
+        Game? controller = game;
+        MenuOutfit? screen = controller ? controller!.menuOutfit : null;
+        // Until the outfit screen has something to show, leaving home for it would strand the player.
+        if (screen is null || !screen || screen.transform.childCount == 0)
+        {
+            Debug.LogWarning("[MenuHome] The outfit screen is not available yet");
+            return;
+        }
         CountEvent(Game.CustomEvent.OpenShop);
         PlayEffect("Select");
-        Game? controller = game;
-        if (controller)
-        {
-            controller!.state = Game.States.Outfit;
-        }
+        controller!.state = Game.States.Outfit;
     }
 
     private void OnRatingComplete(bool ok)

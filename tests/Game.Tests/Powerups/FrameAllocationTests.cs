@@ -10,6 +10,8 @@ public class FrameAllocationTests : PowerupWorld
     [Fact]
     public void A_match_with_a_box_a_belt_a_rotor_and_a_magnet_at_work_allocates_nothing_per_frame()
     {
+        // The same bots' moves whatever ran before: the shared random stream is not reset between tests.
+        Engine.Random.InitState(7);
         Boot(t =>
         {
             PowerupTemplates.AddBox(t, new Vector3(4f, 0f, -6f));
