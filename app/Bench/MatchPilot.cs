@@ -98,26 +98,7 @@ internal sealed class MatchPilot : MonoBehaviour
         {
             return 0;
         }
-        List<BombCharacter> list = map.playerList;
-        if (_positions.Length < list.Count)
-        {
-            _positions = new Vector3[list.Count];
-            _holding = new bool[list.Count];
-            _gone = new bool[list.Count];
-        }
-        for (int i = 0; i < list.Count; i++)
-        {
-            BombCharacter c = list[i];
-            bool there = c && c.gameObject.activeInHierarchy;
-            _positions[i] = c ? c.transform.position : Vector3.Zero;
-            _holding[i] = !there || c.HasBomb();
-            _gone[i] = !there;
-            if (ReferenceEquals(c, p))
-            {
-                selfIndex = i;
-            }
-        }
-        return list.Count;
+        return BotBrain.FillSnapshot(map.playerList, p, ref _positions, ref _holding, ref _gone, out selfIndex);
     }
 
     // The game's joystick keeps its direction private (the touch code writes it); the bench writes it the same way.

@@ -207,26 +207,7 @@ public class Bot : BombCharacter
         {
             return 0;
         }
-        List<BombCharacter> list = arena!.playerList;
-        if (_positions.Length < list.Count)
-        {
-            _positions = new Vector3[list.Count];
-            _holding = new bool[list.Count];
-            _gone = new bool[list.Count];
-        }
-        for (int i = 0; i < list.Count; i++)
-        {
-            BombCharacter c = list[i];
-            bool present = c && c.gameObject.activeInHierarchy;
-            _positions[i] = c ? c.transform.position : Vector3.Zero;
-            _holding[i] = !c || c.HasBomb();
-            _gone[i] = !present;
-            if (ReferenceEquals(c, this))
-            {
-                self = i;
-            }
-        }
-        return list.Count;
+        return BotBrain.FillSnapshot(arena!.playerList, this, ref _positions, ref _holding, ref _gone, out self);
     }
 
     private static Vector3 GetBombPosition()

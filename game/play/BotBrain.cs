@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System;
 using System.Numerics;
 using Engine;
@@ -183,5 +184,34 @@ public static class BotBrain
         smoothed = Quaternion.Angle(smoothed, target) <= 0f ? target : Quaternion.RotateTowards(smoothed, target, maxDegrees);
         Vector3 h = Vector3.Transform(new Vector3(0f, 0f, 1f), smoothed);
         return new Vector2(h.X, h.Z);
+    }
+
+    /// <summary>
+    /// Copies an arena's characters into pooled arrays (grown when too short): positions, whether each holds the
+    /// bomb (a missing character counts as holding, so nobody chases it), and whether it is out of play.
+    /// Returns the count; <paramref name="selfIndex"/> is the place of <paramref name="self"/>, or -1.
+    /// </summary>
+    public static int FillSnapshot(List<BombCharacter> list, BombCharacter self, ref Vector3[] positions, ref bool[] holding, ref bool[] gone, out int selfIndex)
+    {
+        selfIndex = -1;
+        if (positions.Length < list.Count)
+        {
+            positions = new Vector3[list.Count];
+            holding = new bool[list.Count];
+            gone = new bool[list.Count];
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            BombCharacter c = list[i];
+            bool present = c && c.gameObject.activeInHierarchy;
+            positions[i] = c ? c.transform.position : Vector3.Zero;
+            holding[i] = !c || c.HasBomb();
+            gone[i] = !present;
+            if (ReferenceEquals(c, self))
+            {
+                selfIndex = i;
+            }
+        }
+        return list.Count;
     }
 }
