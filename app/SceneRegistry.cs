@@ -9,11 +9,13 @@ public static class SceneRegistry
 {
     public const string Main = "main";
 
-    public sealed record Entry(string SceneName, Action? Prepare, Action Build);
+    /// <summary>A scene: its name, what it registers before the start-up hooks, its builder, and, for the game, the
+    /// game's own boot call (so the app and the product tests start the game the same way).</summary>
+    public sealed record Entry(string SceneName, Action? Prepare, Action Build, Action? Boot = null);
 
     public static readonly Dictionary<string, Entry> Scenes = new(StringComparer.Ordinal)
     {
-        [Main] = new(TalvexCorp.MainSceneBuilder.SceneName, TalvexCorp.GameBoot.RegisterResources, TalvexCorp.MainSceneBuilder.Build),
+        [Main] = new(TalvexCorp.MainSceneBuilder.SceneName, TalvexCorp.GameBoot.RegisterResources, TalvexCorp.MainSceneBuilder.Build, TalvexCorp.GameBoot.Boot),
         [Desktop.UiGalleryScene.Name] = new(Desktop.UiGalleryScene.Name, null, Desktop.UiGalleryScene.Build),
         ["primitives"] = new(Desktop.Scenes.PrimitivesScene.Name, null, Desktop.Scenes.PrimitivesScene.Build),
         [Desktop.UiWorldScene.Name] = new(Desktop.UiWorldScene.Name, null, Desktop.UiWorldScene.Build),
@@ -23,6 +25,11 @@ public static class SceneRegistry
     public static void Boot(string name)
     {
         var e = Scenes[name];
+        if (e.Boot is not null)
+        {
+            e.Boot();
+            return;
+        }
         e.Prepare?.Invoke();
         Engine.EngineHost.Boot(Program.Assemblies(), e.SceneName, e.Build);
     }

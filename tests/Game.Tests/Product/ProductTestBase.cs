@@ -1,0 +1,147 @@
+using System;
+using System.Numerics;
+using Engine;
+using Game.Tests.Core;
+using TalvexCorp;
+using TalvexCorp.Norvane;
+using Object = Engine.Object;
+using States = TalvexCorp.Game.States;
+
+namespace Game.Tests.Product;
+
+/// <summary>
+/// The game exactly as the app starts it: the same boot call and main scene, in a fresh data folder, on the headless
+/// driver at 0.02 s a frame and the engine's headless
+/// screen (1080 x 2338). Tests drive it only through the input queue the host and input
+/// scripts feed (pointer presses, moves and releases; key presses and releases) and read public state. Nothing here
+/// adds a component to the scene or writes a field.
+/// </summary>
+public abstract class ProductTestBase : GameTestBase
+{
+    protected static int ScreenWidth => Engine.Screen.width;
+    protected static int ScreenHeight => Engine.Screen.height;
+
+    private readonly Vector3[] _corners = new Vector3[4];
+
+    /// <summary>The game controller of the booted scene.</summary>
+    protected TalvexCorp.Game Game { get; private set; } = null!;
+
+    protected ZqManager Hub => ZqManager.instance!;
+
+    protected BombCharacter? PlayerCharacter => Game.player;
+
+    /// <summary>Seeds the random numbers, stores <paramref name="level"/> when given (as a returning player would
+    /// have it), boots the app's game and steps the first frames.</summary>
+    protected void BootApp(int seed = 7, int? level = null)
+    {
+        Engine.Random.InitState(seed);
+        if (level is int l)
+        {
+            // The versioned store key of the level, as the game writes it.
+            PlayerPrefs.SetInt("LEVEL1", l);
+        }
+        GameBoot.Boot();
+        Driver.Step();
+        Game = Object.FindObjectOfType<TalvexCorp.Game>()!;
+        Assert.NotNull(Game);
+    }
+
+    // ---- time ----------------------------------------------------------------------------------------------
+
+    protected void Step(int frames = 1) => Driver.Step(frames);
+
+    protected void RunFor(float seconds) => Driver.RunFor(seconds);
+
+    protected bool RunUntil(Func<bool> condition, int maxFrames = 1200) => Driver.RunUntil(condition, maxFrames);
+
+    // ---- pointer -------------------------------------------------------------------------------------------
+
+    /// <summary>The centre of a UI element on the screen, in pixels from the bottom left.</summary>
+    protected Vector2 ScreenCentre(RectTransform rect)
+    {
+        rect.GetWorldCorners(_corners);
+        return new Vector2((_corners[0].X + _corners[2].X) * 0.5f, (_corners[0].Y + _corners[2].Y) * 0.5f);
+    }
+
+    /// <summary>A press and release in the same frame at <paramref name="screen"/>, then one frame stepped.</summary>
+    protected void ClickAt(Vector2 screen)
+    {
+        Input.FeedMousePosition(screen);
+        Input.FeedMouseButton(0, true);
+        Input.FeedMouseButton(0, false);
+        Driver.Step(3);
+    }
+
+    /// <summary>Clicks the centre of an on-screen element (it must be shown).</summary>
+    protected void Click(Component? element)
+    {
+        Assert.NotNull(element);
+        Assert.True(element!.gameObject.activeInHierarchy, element.name + " is not on screen");
+        var rect = element.transform as RectTransform;
+        Assert.NotNull(rect);
+        ClickAt(ScreenCentre(rect!));
+    }
+
+    protected void PointerDown(Vector2 screen)
+    {
+        Input.FeedMousePosition(screen);
+        Input.FeedMouseButton(0, true);
+        Driver.Step();
+    }
+
+    protected void PointerMove(Vector2 screen)
+    {
+        Input.FeedMousePosition(screen);
+        Driver.Step();
+    }
+
+    protected void PointerUp()
+    {
+        Input.FeedMouseButton(0, false);
+        Driver.Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in a few steps and holds there
+    /// for <paramref name="holdSeconds"/>, still pressed; <see cref="PointerUp"/> releases.</summary>
+    protected void DragAndHold(Vector2 from, Vector2 to, float holdSeconds)
+    {
+        PointerDown(from);
+        const int steps = 5;
+        for (int i = 1; i <= steps; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        Driver.RunFor(holdSeconds);
+    }
+
+    // ---- keys ----------------------------------------------------------------------------------------------
+
+    protected void KeyDown(KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        Driver.Step();
+    }
+
+    protected void KeyUp(KeyCode key)
+    {
+        Input.FeedKey(key, false);
+        Driver.Step();
+    }
+
+    protected void HoldKey(KeyCode key, float seconds)
+    {
+        KeyDown(key);
+        Driver.RunFor(seconds);
+        KeyUp(key);
+    }
+
+    // ---- the road into a match -----------------------------------------------------------------------------
+
+    /// <summary>Clicks Play on the home screen and waits through the queue and the countdown.</summary>
+    protected void PlayFromHome()
+    {
+        Assert.Equal(States.Home, Game.state);
+        Click(Game.menuHome!.bPlay);
+        Assert.True(RunUntil(() => Game.state == States.Playing, 1200), "the queue and countdown did not start the match");
+    }
+}
