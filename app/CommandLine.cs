@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
-        "               [--bench engine|physics|render|startup|match] [--games-api-stub PORT]";
+        "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]";
 
     public bool Headless;
     public int Frames;
@@ -23,6 +23,8 @@ public sealed class CommandLine
     public string Scene = SceneRegistry.Main;
     public string? Bench;
     public int? GamesApiStubPort;
+    public int Matches;
+    public string? Trace;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -62,6 +64,10 @@ public sealed class CommandLine
                     c.Bench = Value();
                     if (c.Bench is not ("engine" or "physics" or "render" or "startup" or "match")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
+                case "--matches":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Matches) || c.Matches < 1) { error = "--matches needs a whole number of matches (1 or more)"; return null; }
+                    break;
+                case "--trace": c.Trace = Value(); if (string.IsNullOrWhiteSpace(c.Trace)) { error = "--trace needs a file path"; return null; } break;
                 case "--games-api-stub":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }
                     c.GamesApiStubPort = port;

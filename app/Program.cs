@@ -22,7 +22,7 @@ public static class Program
         {
             case "engine": return Bench.EngineBench.Run();
             case "physics": return Bench.PhysicsBench.Run();
-            case "match": return Bench.MatchBench.Run();
+            case "match": return Bench.MatchBench.Run(cl);
             case "render": return Bench.RenderBench.Run(cl);
             case "startup": return Bench.StartupBench.Run(cl);
             case "tournament": return Bench.TournamentBench.Run();

@@ -35,7 +35,11 @@ public static partial class MainSceneBuilder
         // Asked once per install: a popup that came back at every play would sit over the queue and the match.
         game.menuHome.ratePopup!.showOnce = true;
 
-        if (game.menuGame) MatchHud.Build(game.menuGame!, game.countdownScreen);
+        if (game.menuGame)
+        {
+            MatchHud.Build(game.menuGame!, game.countdownScreen);
+            game.joystick = MatchHud.BuildStick(game.menuGame!);
+        }
 
         IndicatorManager indicators = game.indicatorManager!;
         // The indicators belong to the in-match display: hidden with it outside a match, and the
