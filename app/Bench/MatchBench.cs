@@ -43,7 +43,8 @@ public static class MatchBench
         OutfitCatalogue.RegisterTemplates();
         int arenas = ArenaCatalog.Layouts.Count;
         int target = Math.Max(50, arenas * MatchesPerArena);
-        ADataManager.SetInt("LEVEL", 1);
+        // Level 1 is the tutorial, which has no queue and no bots to race: the bench plays the ordinary arenas, from level 2.
+        ADataManager.SetInt("LEVEL", 2);
         SceneManager.LoadScene(MainSceneBuilder.SceneName, () =>
         {
             MainSceneBuilder.Build();
@@ -102,7 +103,7 @@ public static class MatchBench
             {
                 resultAt = -1f;
                 // The next arena in turn; a win would advance the level anyway.
-                ADataManager.SetInt("LEVEL", completed % arenas + 1);
+                ADataManager.SetInt("LEVEL", completed % (arenas - 1) + 2);
                 game.state = States.Home;
             }
             else if (state == States.Playing && Time.time - matchStart > MatchTimeLimit)
