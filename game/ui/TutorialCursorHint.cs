@@ -49,8 +49,9 @@ public class TutorialCursorHint : ZqBehaviour
 
     protected override void Update()
     {
-        Engine.Joystick? stick = Engine.Joystick.Active;
-        if (stick is null)
+        Game? controller = game;
+        Joystick? stick = controller ? controller!.joystick : null;
+        if (stick is null || !stick)
         {
             return;
         }
@@ -69,8 +70,7 @@ public class TutorialCursorHint : ZqBehaviour
                 return;
             }
         }
-        Game? controller = game;
-        if (controller && controller!.map is TutorialMap tutorial && tutorial)
+        if (controller!.map is TutorialMap tutorial && tutorial)
         {
             tutorial.StopCursorAnimation();
         }

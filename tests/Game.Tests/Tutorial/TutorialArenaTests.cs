@@ -18,20 +18,9 @@ public class TutorialArenaTests : MatchTestBase
 
     private static bool InTutorial => TutorialMap.isInTutorial;
 
-    // The stick the cursor hint reads; the one the scene brings when it has one.
-    private static void EnsureStick()
-    {
-        if (Engine.Joystick.Active is null)
-        {
-            new GameObject("Stick").AddComponent<Engine.Joystick>();
-        }
-    }
-
     /// <summary>Holds W until the cursor hint hands over (it calls the arena from its frame step, as in play).</summary>
     private void SteerUntilHandOver()
     {
-        EnsureStick();
-        Driver.Step();
         Input.FeedKey(KeyCode.W, true);
         Assert.True(Driver.RunUntil(() => Tutorial.bot!.activeSelf, 60), "steering never reached the tutorial");
         Input.FeedKey(KeyCode.W, false);
