@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup|match]\n" +
-        "               [--matches N] [--trace FILE] [--games-api-stub PORT]";
+        "               [--matches N] [--trace FILE] [--games-api-stub PORT] [--inspect arenas]";
 
     public bool Headless;
     public int Frames;
@@ -24,6 +24,7 @@ public sealed class CommandLine
     public int? GamesApiStubPort;
     public int Matches;
     public string? Trace;
+    public string? Inspect;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -64,6 +65,10 @@ public sealed class CommandLine
                     break;
                 case "--matches":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Matches) || c.Matches < 1) { error = "--matches needs a whole number of matches (1 or more)"; return null; }
+                    break;
+                case "--inspect":
+                    c.Inspect = Value();
+                    if (c.Inspect is not "arenas") { error = "unknown inspection \"" + c.Inspect + "\" (try arenas)"; return null; }
                     break;
                 case "--trace": c.Trace = Value(); if (string.IsNullOrWhiteSpace(c.Trace)) { error = "--trace needs a file path"; return null; } break;
                 case "--games-api-stub":

@@ -49,8 +49,10 @@ public static class ArenaBuilder
         BuildObstacles(t, layout, blocked);
         map.navGround = ground.ToArray();
         map.navObstacles = blocked.ToArray();
+        ArenaMechanismBuilder.Build(t, layout, map);
         BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
         PlacePowerupBoxes(t, layout, cells, spawns);
+        ArenaGems.Place(t, layout, cells, spawns);
     }
 
     // The first arenas teach the bomb alone; from the third on, two power-up boxes stand halfway out on the ring.
@@ -161,6 +163,10 @@ public static class ArenaBuilder
             {
                 return false;
             }
+        }
+        if (!ArenaMechanismBuilder.IsClear(layout, p))
+        {
+            return false;
         }
         for (int i = 0; i < taken.Count; i++)
         {
