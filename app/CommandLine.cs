@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup|match]\n" +
-        "               [--games-api-stub PORT]";
+        "               [--games-api-stub PORT] [--games-api URL] [--consent-region gdpr|other]";
 
     public bool Headless;
     public int Frames;
@@ -22,6 +22,8 @@ public sealed class CommandLine
     public string Scene = SceneRegistry.Main;
     public string? Bench;
     public int? GamesApiStubPort;
+    public string? GamesApi;
+    public Engine.ConsentFlowGeography? ConsentRegion;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -63,6 +65,14 @@ public sealed class CommandLine
                 case "--games-api-stub":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }
                     c.GamesApiStubPort = port;
+                    break;
+                case "--games-api":
+                    c.GamesApi = Value();
+                    if (!GamesApiSetting.IsAddress(c.GamesApi)) { error = "--games-api needs an http or https address, such as http://127.0.0.1:8080/v"; return null; }
+                    break;
+                case "--consent-region":
+                    c.ConsentRegion = Value() switch { "gdpr" => Engine.ConsentFlowGeography.Gdpr, "other" => Engine.ConsentFlowGeography.Other, _ => null };
+                    if (c.ConsentRegion is null) { error = "--consent-region needs gdpr or other"; return null; }
                     break;
                 default:
                     error = "unknown flag \"" + a + "\"";
