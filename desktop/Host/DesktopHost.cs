@@ -72,12 +72,14 @@ public static class DesktopHost
         AudioSystem.EnsureRegistered();
         FrameDrawer.Register();
         ScreenCapture.Handler = Screenshot.Capture;
+        InputFeed.Open();
         Application.QuitRequested += s_onQuit;
     }
 
     private static void ShutdownServices()
     {
         Application.QuitRequested -= s_onQuit;
+        InputFeed.Close();
         ScreenCapture.Handler = null;
         TextureCache.Clear();
         WorldCanvasRenderer.Unload();
