@@ -8,8 +8,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
-        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup|match]\n" +
-        "               [--matches N] [--trace FILE] [--games-api-stub PORT]";
+        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
+        "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]";
 
     public bool Headless;
     public int Frames;
@@ -19,6 +19,7 @@ public sealed class CommandLine
     public string? Screenshot;
     public bool Transparent;
     public string? InputScript;
+    public string? OutDir;
     public string Scene = SceneRegistry.Main;
     public string? Bench;
     public int? GamesApiStubPort;
@@ -53,6 +54,7 @@ public sealed class CommandLine
                     break;
                 case "--data-dir": c.DataDir = Value(); if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--screenshot": c.Screenshot = Value(); if (string.IsNullOrWhiteSpace(c.Screenshot)) { error = "--screenshot needs a file path"; return null; } break;
+                case "--out": c.OutDir = Value(); if (string.IsNullOrWhiteSpace(c.OutDir)) { error = "--out needs a folder"; return null; } break;
                 case "--input-script": c.InputScript = Value(); if (string.IsNullOrWhiteSpace(c.InputScript)) { error = "--input-script needs a file"; return null; } break;
                 case "--scene":
                     c.Scene = Value() ?? "";

@@ -25,6 +25,7 @@ public static class Program
             case "match": return Bench.MatchBench.Run(cl);
             case "render": return Bench.RenderBench.Run(cl);
             case "startup": return Bench.StartupBench.Run(cl);
+            case "tournament": return Bench.TournamentBench.Run();
         }
         InputScript? script = null;
         if (cl.InputScript is not null)
@@ -49,6 +50,7 @@ public static class Program
             InputScript = script,
             AfterFrame = afterFrame,
         };
+        if (SceneRegistry.Scenes[scene].SquareWindow is int side and > 0) options.Width = options.Height = side;
         if (cl.Screenshot is not null && cl.Transparent)
         {
             // The last frame is drawn again without the sky.
@@ -68,6 +70,7 @@ public static class Program
     internal static void Prepare(CommandLine cl)
     {
         if (cl.Seed is int seed) Engine.Random.InitState(seed);
+        if (cl.OutDir is not null) TalvexCorp.OutfitTesterScene.OutputFolder = Path.GetFullPath(cl.OutDir);
         if (cl.DataDir is not null)
         {
             // Preferences live in the data folder; the log goes next to them.
