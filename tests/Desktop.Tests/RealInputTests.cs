@@ -57,17 +57,21 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(window), "no game window found");
 
+        // Six plain clicks on Play, each leaving the match at once by its back button (before any explosion).
         for (int round = 1; round <= 6; round++)
         {
-            Xdo("mousemove", "--window", window, PlayX.ToString(), PlayY.ToString(), "click", "1");
-            Assert.True(WaitFor(t => State(t) == "Playing", 30), "click " + round + " on Play did not start a match: " + LastLine());
-            if (round == 1)
-            {
-                Steer(window);
-            }
+            ClickPlay(window, round);
             Xdo("mousemove", "--window", window, BackX.ToString(), BackY.ToString(), "click", "1");
             Assert.True(WaitFor(t => State(t) == "Home", 20), "the back button did not lead home in round " + round + ": " + LastLine());
         }
+        ClickPlay(window, 7);
+        Steer(window);
+    }
+
+    private void ClickPlay(string window, int round)
+    {
+        Xdo("mousemove", "--window", window, PlayX.ToString(), PlayY.ToString(), "click", "1");
+        Assert.True(WaitFor(t => State(t) == "Playing", 30), "click " + round + " on Play did not start a match: " + LastLine());
     }
 
     private void Steer(string window)
