@@ -40,6 +40,7 @@ public static partial class MainSceneBuilder
             MatchHud.Build(game.menuGame!, game.countdownScreen);
             game.joystick = MatchHud.BuildStick(game.menuGame!);
         }
+        if (game.menuTutorial) TutorialScreen.Build(game.menuTutorial!);
 
         IndicatorManager indicators = game.indicatorManager!;
         // The indicators belong to the in-match display: hidden with it outside a match, and the
