@@ -38,14 +38,17 @@ public static class Program
             }
         }
         Prepare(cl);
+        using GameTrace? trace = cl.Trace is null ? null : GameTrace.Open(cl.Trace);
+        Action<int>? afterFrame = trace is null ? null : trace.AfterFrame;
         string scene = cl.Scene;
         void Boot() => SceneRegistry.Boot(scene);
-        if (cl.Headless) return RunHeadless(cl, script, Boot);
+        if (cl.Headless) return RunHeadless(cl, script, Boot, afterFrame);
         var options = new Desktop.DesktopHostOptions
         {
             FixedDeltaTime = cl.FixedDt,
             MaxFrames = cl.Frames,
             InputScript = script,
+            AfterFrame = afterFrame,
         };
         if (SceneRegistry.Scenes[scene].SquareWindow is int side and > 0) options.Width = options.Height = side;
         if (cl.Screenshot is not null && cl.Transparent)
@@ -53,7 +56,11 @@ public static class Program
             // The last frame is drawn again without the sky.
             string path = cl.Screenshot;
             int frames = cl.Frames;
-            options.AfterFrame = f => { if (frames > 0 && f == frames) Desktop.Screenshot.Capture(path, true); };
+            options.AfterFrame = f =>
+            {
+                afterFrame?.Invoke(f);
+                if (frames > 0 && f == frames) Desktop.Screenshot.Capture(path, true);
+            };
         }
         else options.ScreenshotPath = cl.Screenshot;
         return Desktop.DesktopHost.Run(options, Boot);
@@ -118,9 +125,9 @@ public static class Program
         return list;
     }
 
-    private static int RunHeadless(CommandLine cl, InputScript? script, Action boot)
+    private static int RunHeadless(CommandLine cl, InputScript? script, Action boot, Action<int>? afterFrame)
     {
         if (cl.Screenshot is not null) Engine.Debug.LogWarning("[App] --headless has no window: no screenshot will be written to \"" + cl.Screenshot + "\"");
-        return Desktop.HeadlessHost.Run(cl.Frames, cl.FixedDt, script, boot);
+        return Desktop.HeadlessHost.Run(cl.Frames, cl.FixedDt, script, boot, afterFrame);
     }
 }

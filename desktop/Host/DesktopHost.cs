@@ -81,6 +81,7 @@ public static class DesktopHost
         AudioSystem.EnsureRegistered();
         FrameDrawer.Register();
         ScreenCapture.Handler = Screenshot.Capture;
+        InputFeed.Open();
         Application.QuitRequested += s_onQuit;
         Application.UrlOpener = UrlLauncher.Open;
     }
@@ -89,6 +90,7 @@ public static class DesktopHost
     {
         Application.QuitRequested -= s_onQuit;
         Application.UrlOpener = null;
+        InputFeed.Close();
         ScreenCapture.Handler = null;
         TextureCache.Clear();
         WorldCanvasRenderer.Unload();
