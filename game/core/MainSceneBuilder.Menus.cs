@@ -33,6 +33,7 @@ public static partial class MainSceneBuilder
         game.menuHome.ratePopup!.showOnce = true;
 
         if (game.menuGame) MatchHud.Build(game.menuGame!, game.countdownScreen);
+        if (game.menuGame && game.modifiersManager) ModifierHud.Build(game.modifiersManager!, game.menuGame!);
 
         IndicatorManager indicators = game.indicatorManager!;
         // The indicators belong to the in-match display: hidden with it outside a match, and the
