@@ -8,8 +8,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
-        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup|match]\n" +
-        "               [--games-api-stub PORT]";
+        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
+        "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]";
 
     public bool Headless;
     public int Frames;
@@ -19,9 +19,12 @@ public sealed class CommandLine
     public string? Screenshot;
     public bool Transparent;
     public string? InputScript;
+    public string? OutDir;
     public string Scene = SceneRegistry.Main;
     public string? Bench;
     public int? GamesApiStubPort;
+    public int Matches;
+    public string? Trace;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -51,6 +54,7 @@ public sealed class CommandLine
                     break;
                 case "--data-dir": c.DataDir = Value(); if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--screenshot": c.Screenshot = Value(); if (string.IsNullOrWhiteSpace(c.Screenshot)) { error = "--screenshot needs a file path"; return null; } break;
+                case "--out": c.OutDir = Value(); if (string.IsNullOrWhiteSpace(c.OutDir)) { error = "--out needs a folder"; return null; } break;
                 case "--input-script": c.InputScript = Value(); if (string.IsNullOrWhiteSpace(c.InputScript)) { error = "--input-script needs a file"; return null; } break;
                 case "--scene":
                     c.Scene = Value() ?? "";
@@ -60,6 +64,10 @@ public sealed class CommandLine
                     c.Bench = Value();
                     if (c.Bench is not ("engine" or "physics" or "render" or "startup" or "match")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
+                case "--matches":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Matches) || c.Matches < 1) { error = "--matches needs a whole number of matches (1 or more)"; return null; }
+                    break;
+                case "--trace": c.Trace = Value(); if (string.IsNullOrWhiteSpace(c.Trace)) { error = "--trace needs a file path"; return null; } break;
                 case "--games-api-stub":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }
                     c.GamesApiStubPort = port;

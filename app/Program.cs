@@ -22,9 +22,10 @@ public static class Program
         {
             case "engine": return Bench.EngineBench.Run();
             case "physics": return Bench.PhysicsBench.Run();
-            case "match": return Bench.MatchBench.Run();
+            case "match": return Bench.MatchBench.Run(cl);
             case "render": return Bench.RenderBench.Run(cl);
             case "startup": return Bench.StartupBench.Run(cl);
+            case "tournament": return Bench.TournamentBench.Run();
         }
         InputScript? script = null;
         if (cl.InputScript is not null)
@@ -46,6 +47,7 @@ public static class Program
             MaxFrames = cl.Frames,
             InputScript = script,
         };
+        if (SceneRegistry.Scenes[scene].SquareWindow is int side and > 0) options.Width = options.Height = side;
         if (cl.Screenshot is not null && cl.Transparent)
         {
             // The last frame is drawn again without the sky.
@@ -61,6 +63,7 @@ public static class Program
     internal static void Prepare(CommandLine cl)
     {
         if (cl.Seed is int seed) Engine.Random.InitState(seed);
+        if (cl.OutDir is not null) TalvexCorp.OutfitTesterScene.OutputFolder = Path.GetFullPath(cl.OutDir);
         if (cl.DataDir is not null)
         {
             // Preferences live in the data folder; the log goes next to them.

@@ -175,6 +175,7 @@ public static partial class Resources
     {
         RegisterLoader(new[] { ".json", ".txt", ".xml", ".csv", ".bytes" },
             static (file, name) => new TextAsset(name, File.ReadAllBytes(file)));
+        RegisterLoader<Sprite>(PngSpriteLoader.Extensions, PngSpriteLoader.Load);
     }
 
     private static T? LoadQuiet<T>(string key, out object? factoryResult) where T : class

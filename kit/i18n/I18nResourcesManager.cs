@@ -26,7 +26,6 @@ public sealed class I18nResourcesManager : BaseManager
 
     protected override void Awake()
     {
-        PngSpriteLoader.EnsureRegistered();
         LoadTables();
     }
 
