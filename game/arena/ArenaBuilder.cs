@@ -32,8 +32,6 @@ public static class ArenaBuilder
     {
         Map map = root.AddComponent<Map>();
         Transform t = root.transform;
-        var ground = new List<Bounds>();
-        var blocked = new List<Bounds>();
         bool[] cells = layout.Rasterize();
 
         Vector2[] spawns = FindSpawns(layout, cells);
@@ -44,13 +42,21 @@ public static class ArenaBuilder
             ArenaCharacters.Create(t, k == 0, k, position, facing);
         }
 
+        BuildYard(t, layout, cells, map);
+        BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
+        PlacePowerupBoxes(t, layout, cells, spawns);
+    }
+
+    /// <summary>The floor, its low walls and the obstacles of <paramref name="layout"/>, with the navigation data they give <paramref name="map"/>.</summary>
+    public static void BuildYard(Transform t, ArenaLayout layout, bool[] cells, Map map)
+    {
+        var ground = new List<Bounds>();
+        var blocked = new List<Bounds>();
         BuildGround(t, layout, cells, ground);
         BuildWalls(t, layout, cells, blocked);
         BuildObstacles(t, layout, blocked);
         map.navGround = ground.ToArray();
         map.navObstacles = blocked.ToArray();
-        BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
-        PlacePowerupBoxes(t, layout, cells, spawns);
     }
 
     // The first arenas teach the bomb alone; from the third on, two power-up boxes stand halfway out on the ring.

@@ -101,7 +101,11 @@ public partial class Game : ZqBehaviour
     {
         if (map)
         {
-            Destroy(map!.gameObject);
+            // Switched off now: the new arena's set-up may run later in this frame, before the deferred
+            // destruction, and the old arena's disable steps (the tutorial's restore) must not undo it.
+            GameObject old = map!.gameObject;
+            old.SetActive(false);
+            Destroy(old);
             if (indicatorManager)
             {
                 indicatorManager!.CleanIndicators();
