@@ -32,6 +32,13 @@ public partial class KinematicCharacterMotor
     private static JBoundingBox s_candidatesBox;
     private const float CandidateMargin = 0.75f;
 
+    private static long s_sweepsCast;
+
+    /// <summary>Capsule sweeps cast by every motor since the last <see cref="ResetCounters"/> (benches read it).</summary>
+    public static long SweepsCast => s_sweepsCast;
+
+    public static void ResetCounters() => s_sweepsCast = 0;
+
     private static List<IDynamicTreeProxy> Candidates(KinematicCharacterMotor motor, in JBoundingBox box)
     {
         int step = PhysicsWorld.StepIndex;
@@ -87,6 +94,7 @@ public partial class KinematicCharacterMotor
     private bool Sweep(Vector3 pos, Quaternion rot, Vector3 move, out SweepHit hit)
     {
         hit = default;
+        s_sweepsCast++;
         float len = move.Length();
         if (len < 1e-7f) return false;
         var dir = move / len;
