@@ -43,8 +43,10 @@ public static class ArenaBuilder
         }
 
         BuildYard(t, layout, cells, map);
+        ArenaMechanismBuilder.Build(t, layout, map);
         BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
         PlacePowerupBoxes(t, layout, cells, spawns);
+        ArenaGems.Place(t, layout, cells, spawns);
     }
 
     /// <summary>The floor, its low walls and the obstacles of <paramref name="layout"/>, with the navigation data they give <paramref name="map"/>.</summary>
@@ -167,6 +169,10 @@ public static class ArenaBuilder
             {
                 return false;
             }
+        }
+        if (!ArenaMechanismBuilder.IsClear(layout, p))
+        {
+            return false;
         }
         for (int i = 0; i < taken.Count; i++)
         {
