@@ -10,7 +10,7 @@ public sealed class CommandLine
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
         "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
-        "               [--games-api URL] [--consent-region gdpr|other]";
+        "               [--games-api URL] [--consent-region gdpr|other] [--inspect arenas]";
 
     public bool Headless;
     public int Frames;
@@ -26,6 +26,7 @@ public sealed class CommandLine
     public int? GamesApiStubPort;
     public int Matches;
     public string? Trace;
+    public string? Inspect;
     public string? GamesApi;
     public Engine.ConsentFlowGeography? ConsentRegion;
 
@@ -69,6 +70,10 @@ public sealed class CommandLine
                     break;
                 case "--matches":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Matches) || c.Matches < 1) { error = "--matches needs a whole number of matches (1 or more)"; return null; }
+                    break;
+                case "--inspect":
+                    c.Inspect = Value();
+                    if (c.Inspect is not "arenas") { error = "unknown inspection \"" + c.Inspect + "\" (try arenas)"; return null; }
                     break;
                 case "--trace": c.Trace = Value(); if (string.IsNullOrWhiteSpace(c.Trace)) { error = "--trace needs a file path"; return null; } break;
                 case "--games-api-stub":

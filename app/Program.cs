@@ -18,6 +18,7 @@ public static class Program
             return 2;
         }
         if (cl.GamesApiStubPort is int port) return GamesApiStub.Run(port);
+        if (cl.Inspect == "arenas") return ArenaInspect.Run();
         switch (cl.Bench)
         {
             case "engine": return Bench.EngineBench.Run();

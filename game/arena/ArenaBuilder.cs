@@ -43,8 +43,10 @@ public static class ArenaBuilder
         }
 
         BuildYard(t, layout, cells, map);
+        ArenaMechanismBuilder.Build(t, layout, map);
         BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
         PlacePowerupBoxes(t, layout, cells, spawns);
+        ArenaGems.Place(t, layout, cells, spawns);
     }
 
     /// <summary>The floor, its low walls and the obstacles of <paramref name="layout"/>, with the navigation data they give <paramref name="map"/>.</summary>
@@ -168,6 +170,10 @@ public static class ArenaBuilder
                 return false;
             }
         }
+        if (!ArenaMechanismBuilder.IsClear(layout, p))
+        {
+            return false;
+        }
         for (int i = 0; i < taken.Count; i++)
         {
             if ((p - taken[i]).LengthSquared() < 4f * SpawnClearance * SpawnClearance)
@@ -200,9 +206,7 @@ public static class ArenaBuilder
         ground.transform.SetParent(root, false);
         ground.layer = PhysicsLayers.Ground;
         ground.AddComponent<MeshFilter>().sharedMesh = FloorMesh.Build(layout.Name + " floor", cells, layout.Theme);
-        Material floor = TemplateParts.Lit(Color.white, layout.Name + " floor");
-        floor.doubleSided = true;
-        ground.AddComponent<MeshRenderer>().sharedMaterial = floor;
+        ground.AddComponent<MeshRenderer>().sharedMaterial = GroundMaterials.Default;
 
         // One collider per run of floor cells along x keeps the count of bodies low.
         int n = ArenaLayout.Extent;

@@ -141,6 +141,7 @@ public static class ArenaCatalog
         aitch.SpawnAngle = 15f;
         list.Add(aitch.With(ArenaObstacle.Crate(-8, 6, 1.4f)).With(ArenaObstacle.Crate(8, -6, 1.4f)));
 
+        ArenaMechanismSets.Apply(list);
         return list;
     }
 }
