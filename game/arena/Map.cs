@@ -172,7 +172,7 @@ public class Map : ZqBehaviour
     }
 
     /// <summary>The bots' navigation grid, from the floor and obstacle boxes the template carries.</summary>
-    private void BuildNavigation()
+    protected void BuildNavigation()
     {
         if (navGround.Length == 0)
         {

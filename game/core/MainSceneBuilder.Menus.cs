@@ -38,8 +38,10 @@ public static partial class MainSceneBuilder
         if (game.menuGame)
         {
             MatchHud.Build(game.menuGame!, game.countdownScreen);
+            if (game.modifiersManager) ModifierHud.Build(game.modifiersManager!, game.menuGame!);
             game.joystick = MatchHud.BuildStick(game.menuGame!);
         }
+        if (game.menuTutorial) TutorialScreen.Build(game.menuTutorial!);
 
         IndicatorManager indicators = game.indicatorManager!;
         // The indicators belong to the in-match display: hidden with it outside a match, and the
