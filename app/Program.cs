@@ -26,7 +26,7 @@ public static class Program
             case "match": return Bench.MatchBench.Run(cl);
             case "render": return Bench.RenderBench.Run(cl);
             case "startup": return Bench.StartupBench.Run(cl);
-            case "tournament": return Bench.TournamentBench.Run();
+            case "tournament": return Bench.TournamentBench.Run(cl);
         }
         InputScript? script = null;
         if (cl.InputScript is not null)
