@@ -46,6 +46,16 @@ public abstract class ProductTestBase : GameTestBase
         Assert.NotNull(Game);
     }
 
+    /// <summary>Quits the app as closing its window does (the preferences are saved), then boots it again on the same
+    /// data folder, as the player's next run.</summary>
+    protected void RestartApp(int seed = 7)
+    {
+        EngineLoop.Shutdown();
+        EngineLoop.Reset();
+        PlayerPrefs.Load();
+        BootApp(seed);
+    }
+
     // ---- time ----------------------------------------------------------------------------------------------
 
     protected void Step(int frames = 1) => Driver.Step(frames);
