@@ -18,6 +18,7 @@ public static class Program
             return 2;
         }
         if (cl.GamesApiStubPort is int port) return GamesApiStub.Run(port);
+        if (cl.Inspect == "arenas") return ArenaInspect.Run();
         switch (cl.Bench)
         {
             case "engine": return Bench.EngineBench.Run();
@@ -25,7 +26,7 @@ public static class Program
             case "match": return Bench.MatchBench.Run(cl);
             case "render": return Bench.RenderBench.Run(cl);
             case "startup": return Bench.StartupBench.Run(cl);
-            case "tournament": return Bench.TournamentBench.Run();
+            case "tournament": return Bench.TournamentBench.Run(cl);
         }
         InputScript? script = null;
         if (cl.InputScript is not null)
@@ -38,14 +39,17 @@ public static class Program
             }
         }
         Prepare(cl);
+        using GameTrace? trace = cl.Trace is null ? null : GameTrace.Open(cl.Trace);
+        Action<int>? afterFrame = trace is null ? null : trace.AfterFrame;
         string scene = cl.Scene;
         void Boot() => SceneRegistry.Boot(scene);
-        if (cl.Headless) return RunHeadless(cl, script, Boot);
+        if (cl.Headless) return RunHeadless(cl, script, Boot, afterFrame);
         var options = new Desktop.DesktopHostOptions
         {
             FixedDeltaTime = cl.FixedDt,
             MaxFrames = cl.Frames,
             InputScript = script,
+            AfterFrame = afterFrame,
         };
         if (SceneRegistry.Scenes[scene].SquareWindow is int side and > 0) options.Width = options.Height = side;
         if (cl.Screenshot is not null && cl.Transparent)
@@ -53,7 +57,11 @@ public static class Program
             // The last frame is drawn again without the sky.
             string path = cl.Screenshot;
             int frames = cl.Frames;
-            options.AfterFrame = f => { if (frames > 0 && f == frames) Desktop.Screenshot.Capture(path, true); };
+            options.AfterFrame = f =>
+            {
+                afterFrame?.Invoke(f);
+                if (frames > 0 && f == frames) Desktop.Screenshot.Capture(path, true);
+            };
         }
         else options.ScreenshotPath = cl.Screenshot;
         return Desktop.DesktopHost.Run(options, Boot);
@@ -63,6 +71,7 @@ public static class Program
     internal static void Prepare(CommandLine cl)
     {
         if (cl.Seed is int seed) Engine.Random.InitState(seed);
+        PrepareServices(cl);
         if (cl.OutDir is not null) TalvexCorp.OutfitTesterScene.OutputFolder = Path.GetFullPath(cl.OutDir);
         if (cl.DataDir is not null)
         {
@@ -79,6 +88,15 @@ public static class Program
 
     public const string LogFileName = "fuse-tag.log";
 
+    /// <summary>The games-API address and the stand-ins' consent region, before the kit reads its configuration.</summary>
+    private static void PrepareServices(CommandLine cl)
+    {
+        string? api = GamesApiSetting.Choose(cl.GamesApi, Environment.GetEnvironmentVariable(GamesApiSetting.Variable), out string? warning);
+        if (warning is not null) Engine.Debug.LogWarning(warning);
+        TalvexCorp.Norvane.ZqConfig.GamesApiUrlOverride = api;
+        if (cl.ConsentRegion is Engine.ConsentFlowGeography region) Services.Settings.ConsentGeography = region;
+    }
+
     internal static InputScript? LoadScript(string path, out string? why)
     {
         string[] lines;
@@ -93,20 +111,27 @@ public static class Program
         return s;
     }
 
-    internal static IReadOnlyList<Assembly> Assemblies()
+    internal static IReadOnlyList<Assembly> Assemblies() => LoadAssemblies(new[] { "Kit", "Game" });
+
+    /// <summary>The engine's assembly and those of <paramref name="names"/> that load; one that does not is logged as an error.</summary>
+    public static IReadOnlyList<Assembly> LoadAssemblies(IReadOnlyList<string> names)
     {
         var list = new List<Assembly> { typeof(GameObject).Assembly };
-        foreach (var name in new[] { "Kit", "Game" })
+        foreach (var name in names)
         {
             try { list.Add(Assembly.Load(name)); }
-            catch (Exception) { }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                // Without it the scene lacks that assembly's start-up hooks (the kit's makes the hub).
+                Engine.Debug.LogError("[App] the " + name + " assembly could not be loaded, its start-up hooks will not run: " + e.Message);
+            }
         }
         return list;
     }
 
-    private static int RunHeadless(CommandLine cl, InputScript? script, Action boot)
+    private static int RunHeadless(CommandLine cl, InputScript? script, Action boot, Action<int>? afterFrame)
     {
         if (cl.Screenshot is not null) Engine.Debug.LogWarning("[App] --headless has no window: no screenshot will be written to \"" + cl.Screenshot + "\"");
-        return Desktop.HeadlessHost.Run(cl.Frames, cl.FixedDt, script, boot);
+        return Desktop.HeadlessHost.Run(cl.Frames, cl.FixedDt, script, boot, afterFrame);
     }
 }

@@ -21,7 +21,7 @@ public static class HeadlessHost
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (0: until the application quits) and shuts down.</summary>
-    public static int Run(int frames, float fixedDeltaTime, InputScript? script, Action boot)
+    public static int Run(int frames, float fixedDeltaTime, InputScript? script, Action boot, Action<int>? afterFrame = null)
     {
         PrepareScreen();
         s_quitRequested = false;
@@ -35,6 +35,7 @@ public static class HeadlessHost
                 if (EngineLoop.IsQuitting || s_quitRequested) break;
                 script?.Feed(Time.unscaledTimeAsDouble, Engine.Screen.width, Engine.Screen.height);
                 driver.Step();
+                afterFrame?.Invoke(f + 1);
             }
         }
         finally
