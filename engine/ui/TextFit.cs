@@ -31,7 +31,7 @@ public sealed class TextFit
         var m = Text.Measurer;
         _layout.Build(_display, _runs, m, r.width, r.height, label.fontSize, label.fontStyle, label.alignment,
             label.horizontalOverflow, label.verticalOverflow, label.lineSpacing <= 0f ? 1f : label.lineSpacing,
-            label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize);
+            label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize, label.bestFitOneLineFirst);
         int visible = 0;
         for (int i = 0; i < _display.Length; i++)
         {
