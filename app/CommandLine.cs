@@ -8,8 +8,9 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
-        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives] [--bench engine|physics|render|startup|match]\n" +
-        "               [--games-api-stub PORT]";
+        "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
+        "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
+        "               [--games-api URL] [--consent-region gdpr|other] [--inspect arenas]";
 
     public bool Headless;
     public int Frames;
@@ -19,9 +20,15 @@ public sealed class CommandLine
     public string? Screenshot;
     public bool Transparent;
     public string? InputScript;
+    public string? OutDir;
     public string Scene = SceneRegistry.Main;
     public string? Bench;
     public int? GamesApiStubPort;
+    public int Matches;
+    public string? Trace;
+    public string? Inspect;
+    public string? GamesApi;
+    public Engine.ConsentFlowGeography? ConsentRegion;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -51,6 +58,7 @@ public sealed class CommandLine
                     break;
                 case "--data-dir": c.DataDir = Value(); if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--screenshot": c.Screenshot = Value(); if (string.IsNullOrWhiteSpace(c.Screenshot)) { error = "--screenshot needs a file path"; return null; } break;
+                case "--out": c.OutDir = Value(); if (string.IsNullOrWhiteSpace(c.OutDir)) { error = "--out needs a folder"; return null; } break;
                 case "--input-script": c.InputScript = Value(); if (string.IsNullOrWhiteSpace(c.InputScript)) { error = "--input-script needs a file"; return null; } break;
                 case "--scene":
                     c.Scene = Value() ?? "";
@@ -60,9 +68,25 @@ public sealed class CommandLine
                     c.Bench = Value();
                     if (c.Bench is not ("engine" or "physics" or "render" or "startup" or "match")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
+                case "--matches":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Matches) || c.Matches < 1) { error = "--matches needs a whole number of matches (1 or more)"; return null; }
+                    break;
+                case "--inspect":
+                    c.Inspect = Value();
+                    if (c.Inspect is not "arenas") { error = "unknown inspection \"" + c.Inspect + "\" (try arenas)"; return null; }
+                    break;
+                case "--trace": c.Trace = Value(); if (string.IsNullOrWhiteSpace(c.Trace)) { error = "--trace needs a file path"; return null; } break;
                 case "--games-api-stub":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }
                     c.GamesApiStubPort = port;
+                    break;
+                case "--games-api":
+                    c.GamesApi = Value();
+                    if (!GamesApiSetting.IsAddress(c.GamesApi)) { error = "--games-api needs an http or https address, such as http://127.0.0.1:8080/v"; return null; }
+                    break;
+                case "--consent-region":
+                    c.ConsentRegion = Value() switch { "gdpr" => Engine.ConsentFlowGeography.Gdpr, "other" => Engine.ConsentFlowGeography.Other, _ => null };
+                    if (c.ConsentRegion is null) { error = "--consent-region needs gdpr or other"; return null; }
                     break;
                 default:
                     error = "unknown flag \"" + a + "\"";

@@ -18,13 +18,15 @@ public static class Program
             return 2;
         }
         if (cl.GamesApiStubPort is int port) return GamesApiStub.Run(port);
+        if (cl.Inspect == "arenas") return ArenaInspect.Run();
         switch (cl.Bench)
         {
             case "engine": return Bench.EngineBench.Run();
             case "physics": return Bench.PhysicsBench.Run();
-            case "match": return Bench.MatchBench.Run();
+            case "match": return Bench.MatchBench.Run(cl);
             case "render": return Bench.RenderBench.Run(cl);
             case "startup": return Bench.StartupBench.Run(cl);
+            case "tournament": return Bench.TournamentBench.Run();
         }
         InputScript? script = null;
         if (cl.InputScript is not null)
@@ -37,21 +39,29 @@ public static class Program
             }
         }
         Prepare(cl);
+        using GameTrace? trace = cl.Trace is null ? null : GameTrace.Open(cl.Trace);
+        Action<int>? afterFrame = trace is null ? null : trace.AfterFrame;
         string scene = cl.Scene;
         void Boot() => SceneRegistry.Boot(scene);
-        if (cl.Headless) return RunHeadless(cl, script, Boot);
+        if (cl.Headless) return RunHeadless(cl, script, Boot, afterFrame);
         var options = new Desktop.DesktopHostOptions
         {
             FixedDeltaTime = cl.FixedDt,
             MaxFrames = cl.Frames,
             InputScript = script,
+            AfterFrame = afterFrame,
         };
+        if (SceneRegistry.Scenes[scene].SquareWindow is int side and > 0) options.Width = options.Height = side;
         if (cl.Screenshot is not null && cl.Transparent)
         {
             // The last frame is drawn again without the sky.
             string path = cl.Screenshot;
             int frames = cl.Frames;
-            options.AfterFrame = f => { if (frames > 0 && f == frames) Desktop.Screenshot.Capture(path, true); };
+            options.AfterFrame = f =>
+            {
+                afterFrame?.Invoke(f);
+                if (frames > 0 && f == frames) Desktop.Screenshot.Capture(path, true);
+            };
         }
         else options.ScreenshotPath = cl.Screenshot;
         return Desktop.DesktopHost.Run(options, Boot);
@@ -61,6 +71,8 @@ public static class Program
     internal static void Prepare(CommandLine cl)
     {
         if (cl.Seed is int seed) Engine.Random.InitState(seed);
+        PrepareServices(cl);
+        if (cl.OutDir is not null) TalvexCorp.OutfitTesterScene.OutputFolder = Path.GetFullPath(cl.OutDir);
         if (cl.DataDir is not null)
         {
             // Preferences live in the data folder; the log goes next to them.
@@ -75,6 +87,15 @@ public static class Program
     }
 
     public const string LogFileName = "fuse-tag.log";
+
+    /// <summary>The games-API address and the stand-ins' consent region, before the kit reads its configuration.</summary>
+    private static void PrepareServices(CommandLine cl)
+    {
+        string? api = GamesApiSetting.Choose(cl.GamesApi, Environment.GetEnvironmentVariable(GamesApiSetting.Variable), out string? warning);
+        if (warning is not null) Engine.Debug.LogWarning(warning);
+        TalvexCorp.Norvane.ZqConfig.GamesApiUrlOverride = api;
+        if (cl.ConsentRegion is Engine.ConsentFlowGeography region) Services.Settings.ConsentGeography = region;
+    }
 
     internal static InputScript? LoadScript(string path, out string? why)
     {
@@ -96,14 +117,18 @@ public static class Program
         foreach (var name in new[] { "Kit", "Game" })
         {
             try { list.Add(Assembly.Load(name)); }
-            catch (Exception) { }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                // Without it the scene lacks that assembly's start-up hooks (the kit's makes the hub).
+                Engine.Debug.LogError("[App] the " + name + " assembly could not be loaded, its start-up hooks will not run: " + e.Message);
+            }
         }
         return list;
     }
 
-    private static int RunHeadless(CommandLine cl, InputScript? script, Action boot)
+    private static int RunHeadless(CommandLine cl, InputScript? script, Action boot, Action<int>? afterFrame)
     {
         if (cl.Screenshot is not null) Engine.Debug.LogWarning("[App] --headless has no window: no screenshot will be written to \"" + cl.Screenshot + "\"");
-        return Desktop.HeadlessHost.Run(cl.Frames, cl.FixedDt, script, boot);
+        return Desktop.HeadlessHost.Run(cl.Frames, cl.FixedDt, script, boot, afterFrame);
     }
 }

@@ -7,7 +7,7 @@ namespace App.Bench;
 
 /// <summary>
 /// Whole-loop figures for the engine core: 1,000 components with Update, 100 step sequences on cached
-/// waits and 200 running tweens, stepped headless for 1,000 frames after a warm-up.
+/// waits and 200 running tweens, stepped headless: cold figures over the first second, warm ones over 1,000 frames after two seconds.
 /// </summary>
 public static class EngineBench
 {
@@ -41,26 +41,37 @@ public static class EngineBench
         EngineLoop.Reset();
         var driver = new HeadlessDriver(1f / 60f);
         Build();
-        driver.Step(300);
 
+        // Timed from the first frame: the first second gives the cold figures, the frames after two seconds the warm ones.
         const int frames = 1000;
+        var cold = new double[1 << 16];
+        int coldCount = 0, run = 0;
+        long start = Stopwatch.GetTimestamp();
+        while (BenchReport.Seconds(Stopwatch.GetTimestamp() - start) < BenchReport.WarmupSeconds || run < 300)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            driver.Step();
+            run++;
+            if (BenchReport.Seconds(t0 - start) < BenchReport.ColdSeconds && coldCount < cold.Length) cold[coldCount++] = BenchReport.Micros(Stopwatch.GetTimestamp() - t0);
+        }
+
         var times = new double[frames];
-        var sw = new Stopwatch();
         long allocated = 0;
         for (int i = 0; i < frames; i++)
         {
             // Counted around the frame alone, so the bench's own bookkeeping is not charged to the loop.
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
+            long t0 = Stopwatch.GetTimestamp();
             driver.Step();
-            sw.Stop();
+            long t1 = Stopwatch.GetTimestamp();
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
-            times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
+            times[i] = BenchReport.Micros(t1 - t0);
         }
-        Array.Sort(times);
-        Console.WriteLine($"alloc_bytes_per_frame: {allocated / (double)frames:0.##}");
-        Console.WriteLine($"frame_us_median: {times[frames / 2]:0.0}");
-        Console.WriteLine($"frame_us_p99: {times[(int)(frames * 0.99)]:0.0}");
+        BenchReport.Print("alloc_bytes_per_frame", allocated / (double)frames, "0.##");
+        BenchReport.Print("frame_us_median", BenchReport.Quantile(times, frames, 0.5));
+        BenchReport.Print("frame_us_p99", BenchReport.Quantile(times, frames, 0.99));
+        BenchReport.Print("frame_us_median_cold", BenchReport.Quantile(cold, coldCount, 0.5));
+        BenchReport.Print("frame_us_p99_cold", BenchReport.Quantile(cold, coldCount, 0.99));
         EngineLoop.Reset();
         return 0;
     }

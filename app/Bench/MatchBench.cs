@@ -1,18 +1,22 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using Engine;
 using TalvexCorp;
+using TalvexCorp.Norvane;
 using Object = Engine.Object;
 using States = TalvexCorp.Game.States;
 
 namespace App.Bench;
 
 /// <summary>
-/// Whole matches headless with a seeded random: the main scene, every arena in turn, the player's character
-/// steered by the bots' own decisions (<see cref="MatchPilot"/>), the revive taken once per match (the free one)
-/// and the win and lose screens answered at once. Prints matches_completed, wins, losses, exceptions,
-/// sim_speed_x (game seconds per wall second), alloc_bytes_per_frame_median and _mean, and frame_us_p99.
+/// Whole matches headless with a seeded random, on exactly what the app boots: the player is played by
+/// <see cref="InputPilot"/> through input events only (the on-screen stick, the menu buttons), the free revive taken,
+/// later explosions skipped, and each result answered with a replay on the next arena in turn. Prints
+/// matches_completed, wins, losses, exceptions, timeouts, sim_speed_x (game seconds per wall second),
+/// alloc_bytes_per_frame_median and _mean, frame_us_p99, player_distance_median (units the player moved per match)
+/// and player_passes (bombs the player passed on), then whether the run passes its goals.
 /// </summary>
 public static class MatchBench
 {
@@ -20,100 +24,70 @@ public static class MatchBench
     private const int Seed = 12345;
     private const int MatchesPerArena = 4;
 
-    // A match never lasts this long (eight characters, 30 s fuses at worst): a stuck match is counted as lost.
+    // A match never lasts this long (eight characters, 30 s fuses at worst): a stuck match is counted and left
+    // through the in-match back button.
     private const float MatchTimeLimit = 300f;
 
-    public static int Run()
+    public static int Run(CommandLine cl)
     {
-        string? shots = Environment.GetEnvironmentVariable("FUSETAG_MATCH_SHOTS");
-        if (!string.IsNullOrEmpty(shots))
-        {
-            return MatchShots.Run(shots);
-        }
         string data = Path.Combine(Path.GetTempPath(), "fusetag-match-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         Application.SetDataPath(data);
         PlayerPrefs.Load();
         PlayerPrefs.DeleteAll();
-        Engine.Random.InitState(Seed);
+        Engine.Random.InitState(cl.Seed ?? Seed);
         using var capture = Engine.Debug.Capture();
+        Desktop.HeadlessHost.PrepareScreen();
 
-        GameBoot.RegisterResources();
-        ArenaCatalog.Register();
-        OutfitCatalogue.RegisterTemplates();
-        int arenas = ArenaCatalog.Layouts.Count;
-        int target = Math.Max(50, arenas * MatchesPerArena);
-        ADataManager.SetInt("LEVEL", 1);
-        SceneManager.LoadScene(MainSceneBuilder.SceneName, () =>
-        {
-            MainSceneBuilder.Build();
-            new GameObject("OutfitManager").AddComponent<OutfitManager>();
-            new GameObject("UsernamesManager").AddComponent<Ostrand.UsernamesManager>();
-        });
+        GameBoot.Boot();
+        int arenas = ResourcesManager.CountMaps();
+        int target = cl.Matches > 0 ? cl.Matches : Math.Max(1, arenas) * MatchesPerArena;
 
         var driver = new HeadlessDriver(FrameDelta);
+        driver.Step();
         var game = Object.FindObjectOfType<TalvexCorp.Game>()!;
-        var pilot = new GameObject("MatchPilot").AddComponent<MatchPilot>();
-        pilot.game = game;
+        var pilot = new InputPilot(game);
 
         int completed = 0, wins = 0, losses = 0, exceptions = 0, timeouts = 0;
+        pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", completed % Math.Max(1, arenas) + 1);
         var allocs = new long[1 << 16];
         var frameTicks = new long[1 << 16];
+        var distances = new float[Math.Max(1, target)];
         int samples = 0;
-        long frames = 0;
-        Map? queued = null;
-        bool revived = false;
-        float matchStart = 0f;
-        float resultAt = -1f;
+        float matchStart = 0f, distanceAtStart = 0f;
+        States last = game.state;
         var wall = Stopwatch.StartNew();
         double simulated = 0;
 
         while (completed < target)
         {
-            Map? arena = game.map;
             States state = game.state;
-            if (state == States.Home && arena is not null && arena && !ReferenceEquals(arena, queued) && frames > 0)
+            if (state != last)
             {
-                queued = arena;
-                revived = false;
-                matchStart = Time.time;
-                pilot.pilotOf = game.player;
-                arena.StartQueue();
-            }
-            else if (state == States.Revive)
-            {
-                if (!revived)
+                if (state == States.Playing && last != States.Revive)
                 {
-                    revived = true;
-                    Revive(game);
+                    matchStart = Time.time;
+                    distanceAtStart = pilot.distance;
                 }
-                else
+                else if (state is States.Win or States.Lose)
                 {
-                    game.Lose();
+                    distances[completed] = pilot.distance - distanceAtStart;
+                    completed++;
+                    if (state == States.Win) wins++; else losses++;
                 }
+                last = state;
             }
-            else if ((state == States.Win || state == States.Lose) && resultAt < 0f)
-            {
-                resultAt = Time.time;
-                completed++;
-                if (state == States.Win) wins++; else losses++;
-            }
-            else if (resultAt >= 0f && Time.time - resultAt > 0.5f)
-            {
-                resultAt = -1f;
-                // The next arena in turn; a win would advance the level anyway.
-                ADataManager.SetInt("LEVEL", completed % arenas + 1);
-                game.state = States.Home;
-            }
-            else if (state == States.Playing && Time.time - matchStart > MatchTimeLimit)
+            if (state == States.Playing && Time.time - matchStart > MatchTimeLimit)
             {
                 timeouts++;
-                Bomb? b = Bomb.instance;
-                Console.Error.WriteLine("timeout on " + game.map!.name + ": alive " + game.map.GetAlivePlayerCount() + ", bomb "
-                    + (b is not null && b ? (b.gameObject.activeSelf + " owner " + (b.owner is not null && b.owner ? b.owner.name + " active " + b.owner.gameObject.activeSelf : "none") + " count " + b.count + " scale " + b.transform.localScale) : "gone")
-                    + ", player active " + (game.player is not null && game.player ? game.player.gameObject.activeSelf : false));
-                game.ReviveScreen();
-                revived = true;
+                Console.Error.WriteLine("timeout on " + (game.map ? game.map!.name : "no arena") + ": alive " + (game.map ? game.map!.GetAlivePlayerCount() : 0));
+                matchStart = Time.time;
+                pilot.ReleaseStick();
+                pilot.ClickBack();
+            }
+            else
+            {
+                pilot.Tick();
             }
 
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -129,7 +103,6 @@ public static class MatchBench
             }
             long t1 = Stopwatch.GetTimestamp();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            frames++;
             simulated += FrameDelta;
             // Steady state only: the frames of a match being played.
             if (state == States.Playing && samples < allocs.Length)
@@ -146,45 +119,36 @@ public static class MatchBench
             if (capture.Lines[i].Text.Contains("Exception", StringComparison.Ordinal))
             {
                 exceptions++;
+                Console.Error.WriteLine(capture.Lines[i].Text);
             }
         }
         Array.Sort(allocs, 0, samples);
         Array.Sort(frameTicks, 0, samples);
+        Array.Sort(distances, 0, completed);
         double mean = 0;
         for (int i = 0; i < samples; i++) mean += allocs[i];
         mean = samples > 0 ? mean / samples : 0;
         long median = samples > 0 ? allocs[samples / 2] : 0;
         double p99 = samples > 0 ? frameTicks[Math.Min(samples - 1, (int)(samples * 0.99))] * 1e6 / Stopwatch.Frequency : 0;
+        double speed = simulated / wall.Elapsed.TotalSeconds;
+        float distanceMedian = completed > 0 ? distances[completed / 2] : 0f;
 
+        var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("matches_completed: " + completed);
         Console.WriteLine("wins: " + wins);
         Console.WriteLine("losses: " + losses);
         Console.WriteLine("exceptions: " + exceptions);
         Console.WriteLine("timeouts: " + timeouts);
-        Console.WriteLine("sim_speed_x: " + (simulated / wall.Elapsed.TotalSeconds).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("sim_speed_x: " + speed.ToString("F1", inv));
         Console.WriteLine("alloc_bytes_per_frame_median: " + median);
-        Console.WriteLine("alloc_bytes_per_frame_mean: " + mean.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("frame_us_p99: " + p99.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_frame_mean: " + mean.ToString("F1", inv));
+        Console.WriteLine("frame_us_p99: " + p99.ToString("F1", inv));
+        Console.WriteLine("player_distance_median: " + distanceMedian.ToString("F1", inv));
+        Console.WriteLine("player_passes: " + pilot.passes);
+        bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0;
+        Console.WriteLine("pass: " + (pass ? "yes" : "no"));
         EngineLoop.Shutdown();
         try { Directory.Delete(data, true); } catch (IOException) { }
-        return exceptions == 0 ? 0 : 1;
-    }
-
-    /// <summary>What the revive menu's free revive does: the player back in play and the bomb at once on a bot.</summary>
-    private static void Revive(TalvexCorp.Game game)
-    {
-        Player? p = game.player;
-        if (p is not null && p)
-        {
-            p.gameObject.SetActive(true);
-        }
-        // Playing first, while the bomb is still off, so that the bomb's own state listener does not respawn it too.
-        game.state = States.Playing;
-        Bomb? bomb = Bomb.instance;
-        if (bomb is not null && bomb)
-        {
-            bomb.gameObject.SetActive(true);
-            bomb.Respawn();
-        }
+        return pass ? 0 : 1;
     }
 }

@@ -6,200 +6,116 @@ using Engine;
 namespace App.Bench;
 
 /// <summary>
-/// Physics and path-finding figures for an arena of 40 x 40 with 200 static colliders, 8 character motors
-/// walking at random and 30 ragdoll bodies (six ragdolls of five parts, kicked again in turn so they stay
-/// awake), stepped 1,000 times after a warm-up; then 1,000 random path queries on the arena's grid.
-/// Each headless frame of 0.02 s runs exactly one physics step and nothing else of weight, so a frame's time
-/// is the step's time.
+/// Physics and path-finding figures on <see cref="BenchArena"/> (ragdolls kicked again in turn so they stay
+/// awake). Each headless frame of 0.02 s runs exactly one physics step and nothing else of weight, so a frame's
+/// time is the step's time. A first copy of the arena is stepped for two seconds, timed from its first step (its
+/// first second gives the cold figures); then a fresh copy is settled and 1,000 of its steps give the warm ones. Then 1,000 random path queries on the
+/// arena's grid, the same way: cold over the first second of queries, warm after two.
 /// </summary>
 public static class PhysicsBench
 {
     private const int Steps = 1000;
     private const int PathQueries = 1000;
-
-    /// <summary>Walks straight, picks a new random heading every second, falls when off the ground.</summary>
-    private sealed class Wanderer : MonoBehaviour, ICharacterController
-    {
-        public KinematicCharacterMotor motor = null!;
-        public int seed;
-        private System.Random _rng = null!;
-        private Vector3 _heading;
-        private float _untilTurn;
-        private float _fall;
-
-        public void UpdateRotation(ref Quaternion currentRotation, float deltaTime)
-        {
-            if (_heading.LengthSquared() > 0.01f) currentRotation = Quaternion.LookRotation(_heading, Vector3.UnitY);
-        }
-
-        public void UpdateVelocity(ref Vector3 currentVelocity, float deltaTime)
-        {
-            _rng ??= new System.Random(seed);
-            _untilTurn -= deltaTime;
-            if (_untilTurn <= 0f)
-            {
-                _untilTurn = 1f;
-                float a = (float)(_rng.NextDouble() * Math.PI * 2.0);
-                _heading = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            }
-            if (motor.GroundingStatus.IsStableOnGround) _fall = 0f;
-            else _fall += 40f * deltaTime;
-            currentVelocity = _heading * 8f + new Vector3(0f, -_fall, 0f);
-        }
-
-        public void BeforeCharacterUpdate(float deltaTime) { }
-        public void PostGroundingUpdate(float deltaTime) { }
-        public void AfterCharacterUpdate(float deltaTime) { }
-        public bool IsColliderValidForCollisions(Collider coll) => true;
-        public void OnGroundHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
-        public void OnMovementHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
-        public void ProcessHitStabilityReport(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, Vector3 atCharacterPosition, Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport) { }
-        public void OnDiscreteCollisionDetected(Collider hitCollider) { }
-    }
+    private const int MaxColdSamples = 1 << 16;
 
     public static int Run()
     {
+        var kickForce = new Vector3(0f, 4f, 3f);
+        int kick = 0, step = 0;
+
+        // Warm-up on a first copy of the arena: the steps of its first second are the cold figures.
+        EngineLoop.Reset();
+        var ragdolls = BenchArena.Build(new System.Random(1234));
+        var driver = new HeadlessDriver(0.02f);
+        var cold = new double[MaxColdSamples];
+        int coldCount = 0;
+        long start = Stopwatch.GetTimestamp();
+        while (BenchReport.Seconds(Stopwatch.GetTimestamp() - start) < BenchReport.WarmupSeconds)
+        {
+            if (step++ % 25 == 0) BenchArena.Kick(ragdolls, kick++, kickForce);
+            long t0 = Stopwatch.GetTimestamp();
+            driver.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            if (BenchReport.Seconds(t0 - start) < BenchReport.ColdSeconds && coldCount < cold.Length) cold[coldCount++] = BenchReport.Micros(t1 - t0);
+        }
+
+        // The measured arena starts afresh, so the steps measured are the same steps whatever the warm-up ran:
+        // settled for 100 steps and 60 more with kicks, then 1,000 timed steps.
         EngineLoop.Reset();
         var rng = new System.Random(1234);
-        var ragdolls = BuildArena(rng);
-        var driver = new HeadlessDriver(0.02f);
+        ragdolls = BenchArena.Build(rng);
+        kick = step = 0;
         driver.Step(100);
-
+        for (int i = 0; i < 60; i++) { BenchArena.Kick(ragdolls, i, kickForce); driver.Step(); }
+        KinematicCharacterMotor.ResetCounters();
         var times = new double[Steps];
-        var sw = new Stopwatch();
-        int kick = 0;
-        var kickForce = new Vector3(0f, 4f, 3f);
-        // Warm every path through the step, kicks included, before counting allocations.
-        for (int i = 0; i < 60; i++) { Kick(ragdolls, i, kickForce); driver.Step(); }
+        var sweeps = new double[Steps];
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long sweepsBefore = KinematicCharacterMotor.SweepsCast;
         for (int i = 0; i < Steps; i++)
         {
-            if (i % 25 == 0) Kick(ragdolls, kick++, kickForce);
-            sw.Restart();
+            if (step++ % 25 == 0) BenchArena.Kick(ragdolls, kick++, kickForce);
+            long s0 = KinematicCharacterMotor.SweepsCast;
+            long t0 = Stopwatch.GetTimestamp();
             driver.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
+            times[i] = BenchReport.Micros(Stopwatch.GetTimestamp() - t0);
+            sweeps[i] = KinematicCharacterMotor.SweepsCast - s0;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        double sweepsPerMotor = (KinematicCharacterMotor.SweepsCast - sweepsBefore) / (double)(Steps * BenchArena.Motors);
+
+        BenchReport.Print("step_us_median", BenchReport.Quantile(times, Steps, 0.5));
+        BenchReport.Print("step_us_p99", BenchReport.Quantile(times, Steps, 0.99));
+        BenchReport.Print("step_us_median_cold", BenchReport.Quantile(cold, coldCount, 0.5));
+        BenchReport.Print("step_us_p99_cold", BenchReport.Quantile(cold, coldCount, 0.99));
+        BenchReport.Print("alloc_bytes_per_step", allocated / (double)Steps, "0.##");
+        BenchReport.Print("sweeps_per_character_step", sweepsPerMotor, "0.00");
+        BenchReport.Print("sweeps_per_step_p99", BenchReport.Quantile(sweeps, Steps, 0.99), "0");
 
         var grid = NavMesh.Build(1 << PhysicsLayers.Ground, 1 << PhysicsLayers.Obstacle, 0.5f, 0.25f);
-        var path = new NavMeshPath();
-        var pathTimes = new double[PathQueries];
-        for (int i = 0; i < 50; i++) NavMesh.CalculatePath(RandomPoint(rng), RandomPoint(rng), NavMesh.AllAreas, path);
-        int complete = 0;
+        // The same query pairs as ever: fifty pairs drawn first, then the measured thousand.
+        for (int i = 0; i < 100; i++) BenchArena.RandomPoint(rng);
+        var from = new Vector3[PathQueries];
+        var to = new Vector3[PathQueries];
         for (int i = 0; i < PathQueries; i++)
         {
-            var a = RandomPoint(rng);
-            var b = RandomPoint(rng);
-            sw.Restart();
-            NavMesh.CalculatePath(a, b, NavMesh.AllAreas, path);
-            pathTimes[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
-            if (path.status == NavMeshPathStatus.PathComplete) complete++;
+            from[i] = BenchArena.RandomPoint(rng);
+            to[i] = BenchArena.RandomPoint(rng);
         }
-        Array.Sort(pathTimes);
+        var path = new NavMeshPath();
+        coldCount = 0;
+        int q = 0;
+        start = Stopwatch.GetTimestamp();
+        while (BenchReport.Seconds(Stopwatch.GetTimestamp() - start) < BenchReport.WarmupSeconds)
+        {
+            int k = q++ % PathQueries;
+            long t0 = Stopwatch.GetTimestamp();
+            NavMesh.CalculatePath(from[k], to[k], NavMesh.AllAreas, path);
+            long t1 = Stopwatch.GetTimestamp();
+            if (BenchReport.Seconds(t0 - start) < BenchReport.ColdSeconds && coldCount < cold.Length) cold[coldCount++] = BenchReport.Micros(t1 - t0);
+        }
+        var pathTimes = new double[PathQueries];
+        var corners = new Vector3[256];
+        int complete = 0;
+        double length = 0;
+        for (int i = 0; i < PathQueries; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            NavMesh.CalculatePath(from[i], to[i], NavMesh.AllAreas, path);
+            pathTimes[i] = BenchReport.Micros(Stopwatch.GetTimestamp() - t0);
+            if (path.status == NavMeshPathStatus.PathComplete) complete++;
+            int n = path.GetCornersNonAlloc(corners);
+            for (int c = 1; c < n; c++) length += Vector3.Distance(corners[c - 1], corners[c]);
+        }
 
-        Console.WriteLine($"step_us_median: {times[Steps / 2]:0.0}");
-        Console.WriteLine($"step_us_p99: {times[(int)(Steps * 0.99)]:0.0}");
-        Console.WriteLine($"alloc_bytes_per_step: {allocated / (double)Steps:0.##}");
-        Console.WriteLine($"path_us_median: {pathTimes[PathQueries / 2]:0.0}");
-        Console.WriteLine($"path_us_p99: {pathTimes[(int)(PathQueries * 0.99)]:0.0}");
-        Console.WriteLine($"path_complete: {complete}/{PathQueries}");
-        Console.WriteLine($"grid_cells: {grid.width}x{grid.depth}");
+        BenchReport.Print("path_us_median", BenchReport.Quantile(pathTimes, PathQueries, 0.5));
+        BenchReport.Print("path_us_p99", BenchReport.Quantile(pathTimes, PathQueries, 0.99));
+        BenchReport.Print("path_us_median_cold", BenchReport.Quantile(cold, coldCount, 0.5));
+        BenchReport.Print("path_us_p99_cold", BenchReport.Quantile(cold, coldCount, 0.99));
+        BenchReport.Print("path_complete", complete + "/" + PathQueries);
+        BenchReport.Print("path_length_total", length, "0.0");
+        BenchReport.Print("grid_cells", grid.width + "x" + grid.depth);
         EngineLoop.Reset();
         return 0;
-    }
-
-    private static Vector3 RandomPoint(System.Random rng)
-        => new((float)(rng.NextDouble() * 38.0 - 19.0), 0f, (float)(rng.NextDouble() * 38.0 - 19.0));
-
-    private static void Kick(Rigidbody[][] ragdolls, int index, Vector3 force)
-    {
-        var parts = ragdolls[index % ragdolls.Length];
-        for (int p = 0; p < parts.Length; p++) parts[p].AddForce(force, ForceMode.VelocityChange);
-    }
-
-    private static Rigidbody[][] BuildArena(System.Random rng)
-    {
-        var ground = new GameObject("ground") { layer = PhysicsLayers.Ground };
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
-        for (int side = 0; side < 4; side++)
-        {
-            var wall = new GameObject("border") { layer = PhysicsLayers.Obstacle };
-            bool alongX = side < 2;
-            float offset = side % 2 == 0 ? 20.5f : -20.5f;
-            wall.transform.position = alongX ? new Vector3(0f, 1f, offset) : new Vector3(offset, 1f, 0f);
-            wall.AddComponent<BoxCollider>().size = alongX ? new Vector3(42f, 2f, 1f) : new Vector3(1f, 2f, 42f);
-        }
-        // 200 static colliders in all (ground and borders included): boxes, pillars and balls.
-        for (int i = 0; i < 195; i++)
-        {
-            var go = new GameObject("prop" + i) { layer = PhysicsLayers.Obstacle };
-            var p = new Vector3((float)(rng.NextDouble() * 36.0 - 18.0), 0f, (float)(rng.NextDouble() * 36.0 - 18.0));
-            switch (i % 3)
-            {
-                case 0:
-                    go.transform.position = p + new Vector3(0f, 0.5f, 0f);
-                    go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f);
-                    go.AddComponent<BoxCollider>().size = new Vector3(1f + (float)rng.NextDouble(), 1f, 0.5f + (float)rng.NextDouble());
-                    break;
-                case 1:
-                    go.transform.position = p + new Vector3(0f, 1f, 0f);
-                    var cap = go.AddComponent<CapsuleCollider>();
-                    cap.radius = 0.3f;
-                    cap.height = 2f;
-                    break;
-                default:
-                    go.transform.position = p + new Vector3(0f, 0.4f, 0f);
-                    go.AddComponent<SphereCollider>().radius = 0.4f;
-                    break;
-            }
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            var go = new GameObject("bot" + i) { layer = PhysicsLayers.Character };
-            go.transform.position = new Vector3(-14f + i * 4f, 0.05f, (i & 1) == 0 ? -2f : 2f);
-            var motor = go.AddComponent<KinematicCharacterMotor>();
-            var w = go.AddComponent<Wanderer>();
-            w.motor = motor;
-            w.seed = 100 + i;
-            motor.CharacterController = w;
-        }
-        var ragdolls = new Rigidbody[6][];
-        for (int r = 0; r < ragdolls.Length; r++)
-            ragdolls[r] = Ragdoll(new Vector3(-12f + r * 5f, 1f, 10f));
-        return ragdolls;
-    }
-
-    /// <summary>Hips, chest, head and two arms joined by character joints, on the "NoCollision" layer.</summary>
-    private static Rigidbody[] Ragdoll(Vector3 at)
-    {
-        var parts = new Rigidbody[5];
-        var root = new GameObject("ragdoll");
-        root.transform.position = at;
-        Rigidbody Part(int index, string name, Vector3 local, Vector3 size, Rigidbody? parent, Vector3 anchor)
-        {
-            var go = new GameObject(name) { layer = PhysicsLayers.NoCollision };
-            go.transform.SetParent(root.transform, false);
-            go.transform.localPosition = local;
-            go.AddComponent<BoxCollider>().size = size;
-            var rb = go.AddComponent<Rigidbody>();
-            rb.mass = 5f;
-            if (parent is not null)
-            {
-                var j = go.AddComponent<CharacterJoint>();
-                j.connectedBody = parent;
-                j.anchor = anchor;
-                j.axis = Vector3.UnitY;
-            }
-            parts[index] = rb;
-            return rb;
-        }
-        var hips = Part(0, "hips", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.3f, 0.3f), null, default);
-        var chest = Part(1, "chest", new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.3f), hips, new Vector3(0f, -0.25f, 0f));
-        Part(2, "head", new Vector3(0f, 1.95f, 0f), new Vector3(0.3f, 0.3f, 0.3f), chest, new Vector3(0f, -0.2f, 0f));
-        Part(3, "armL", new Vector3(-0.45f, 1.45f, 0f), new Vector3(0.35f, 0.15f, 0.15f), chest, new Vector3(0.2f, 0f, 0f));
-        Part(4, "armR", new Vector3(0.45f, 1.45f, 0f), new Vector3(0.35f, 0.15f, 0.15f), chest, new Vector3(-0.2f, 0f, 0f));
-        return parts;
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.Diagnostics;
-using System.Globalization;
 
 namespace App.Bench;
 
@@ -21,7 +20,7 @@ public static class StartupBench
         };
         int rc = Desktop.DesktopHost.Run(options, () => SceneRegistry.Boot(SceneRegistry.Main));
         if (rc != 0) return rc;
-        Console.WriteLine("startup_ms=" + ms.ToString("F0", CultureInfo.InvariantCulture));
+        BenchReport.Print("startup_ms", ms, "0");
         return 0;
     }
 }

@@ -33,9 +33,15 @@ public static class FrameDrawer
 
     public static double LastUiMs { get; private set; }
 
+    /// <summary>Draw calls and triangles the last frame handed to the GPU (the scene, shadows, particles and the UI).</summary>
+    public static int LastDrawCalls => Scene3D.DrawStats.LastDrawCalls;
+
+    public static int LastTriangles => Scene3D.DrawStats.LastTriangles;
+
     public static void DrawContent(bool transparentBackground)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Scene3D.DrawStats.BeginFrame();
         int w = Engine.Screen.width, h = Engine.Screen.height;
         // Clearing also resets the depth buffer, which the sky gradient alone leaves as it was.
         Raylib_cs.Raylib.ClearBackground(transparentBackground ? Raylib_cs.Color.Blank : Scene3D.RlConvert.Color(RenderSettings.skyColorBottom));
@@ -46,6 +52,7 @@ public static class FrameDrawer
         // Flush here so the UI's share includes its own batch, not the next frame's.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Scene3D.DrawStats.EndFrame();
         LastSceneMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         LastUiMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }

@@ -12,12 +12,18 @@ public static class HeadlessHost
 
     public static void RequestQuit() => s_quitRequested = true;
 
-    /// <summary>Runs <paramref name="frames"/> frames (0: until the application quits) and shuts down.</summary>
-    public static int Run(int frames, float fixedDeltaTime, InputScript? script, Action boot)
+    /// <summary>The windowless screen and the UI and audio systems, for runs that step the loop themselves.</summary>
+    public static void PrepareScreen()
     {
         UISystem.EnsureRegistered();
         AudioSystem.EnsureRegistered();
         Engine.Screen.SetSize(540, 1170);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (0: until the application quits) and shuts down.</summary>
+    public static int Run(int frames, float fixedDeltaTime, InputScript? script, Action boot, Action<int>? afterFrame = null)
+    {
+        PrepareScreen();
         s_quitRequested = false;
         var driver = new HeadlessDriver(fixedDeltaTime > 0f ? fixedDeltaTime : 1f / 60f);
         Application.QuitRequested += s_onQuit;
@@ -29,6 +35,7 @@ public static class HeadlessHost
                 if (EngineLoop.IsQuitting || s_quitRequested) break;
                 script?.Feed(Time.unscaledTimeAsDouble, Engine.Screen.width, Engine.Screen.height);
                 driver.Step();
+                afterFrame?.Invoke(f + 1);
             }
         }
         finally

@@ -1,16 +1,43 @@
+using System;
 using System.Numerics;
 using Raylib_cs;
 using Engine;
 
 namespace Desktop;
 
-/// <summary>Reads raylib's input once a frame and queues the changes into <see cref="Engine.Input"/>: the mouse with
-/// a bottom-left origin, its buttons and wheel, key presses and releases, typed characters (backspace and return
-/// as '\b' and '\n', with key repeat).</summary>
+/// <summary>
+/// Reads raylib's input once a frame and queues the changes into <see cref="Engine.Input"/>, in order: the mouse
+/// with a bottom-left origin, its buttons and wheel, key presses and releases, typed characters (backspace and
+/// return as '\b' and '\n', with key repeat). raylib keeps only each button's and key's state at the end of its
+/// poll, so a press and release inside one poll would vanish: keys are recovered from raylib's queue of pressed
+/// keys, pointer clicks from the X server's raw button events (<see cref="RawButtonWatch"/>); either is fed as a
+/// press followed by a release, which the engine spreads over two frames.
+/// </summary>
 internal static class InputFeed
 {
     private static readonly bool[] s_mouse = new bool[3];
+    private static readonly LostClickFilter[] s_lost = new LostClickFilter[3];
+    private static readonly int[] s_rawReleases = new int[3];
     private static Vector2 s_lastPos = new(float.NaN, float.NaN);
+    private static RawButtonWatch? s_raw;
+    private static bool s_hadFocus;
+
+    /// <summary>Starts the raw click watch (window runs only).</summary>
+    public static void Open()
+    {
+        s_raw?.Dispose();
+        s_raw = RawButtonWatch.Open();
+        Array.Clear(s_mouse);
+        Array.Clear(s_lost);
+        s_lastPos = new(float.NaN, float.NaN);
+        s_hadFocus = false;
+    }
+
+    public static void Close()
+    {
+        s_raw?.Dispose();
+        s_raw = null;
+    }
 
     public static void Poll(int screenHeight)
     {
@@ -21,22 +48,10 @@ internal static class InputFeed
             s_lastPos = pos;
             Input.FeedMousePosition(pos);
         }
-        for (int b = 0; b < 3; b++)
-        {
-            var mb = (MouseButton)b;
-            bool pressed = Raylib.IsMouseButtonPressed(mb), released = Raylib.IsMouseButtonReleased(mb);
-            if (pressed && !s_mouse[b]) { Input.FeedMouseButton(b, true); s_mouse[b] = true; }
-            if (released && s_mouse[b]) { Input.FeedMouseButton(b, false); s_mouse[b] = false; }
-        }
+        PollButtons();
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.FeedScroll(wheel);
-        var ray = KeyMap.Ray;
-        var code = KeyMap.Code;
-        for (int i = 0; i < ray.Length; i++)
-        {
-            if (Raylib.IsKeyPressed(ray[i])) Input.FeedKey(code[i], true);
-            if (Raylib.IsKeyReleased(ray[i])) Input.FeedKey(code[i], false);
-        }
+        PollKeys();
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {
@@ -44,5 +59,51 @@ internal static class InputFeed
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.FeedChar('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Input.FeedChar('\n');
+    }
+
+    private static void PollButtons()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) s_hadFocus = true;
+        // Under a bare X server the window may never get the focus; a window that had it and lost it does not
+        // take clicks made elsewhere.
+        bool trusted = Raylib.IsCursorOnScreen() && (focused || !s_hadFocus);
+        if (s_raw is not null) s_raw.Drain(s_rawReleases);
+        else Array.Clear(s_rawReleases);
+        for (int b = 0; b < 3; b++)
+        {
+            var mb = (MouseButton)b;
+            bool pressed = Raylib.IsMouseButtonPressed(mb), released = Raylib.IsMouseButtonReleased(mb);
+            bool down = Raylib.IsMouseButtonDown(mb);
+            if (pressed && !s_mouse[b]) { Input.FeedMouseButton(b, true); s_mouse[b] = true; }
+            if (released && s_mouse[b]) { Input.FeedMouseButton(b, false); s_mouse[b] = false; }
+            if (s_lost[b].Update(pressed, released, down || s_mouse[b], s_rawReleases[b], trusted))
+            {
+                Input.FeedMouseButton(b, true);
+                Input.FeedMouseButton(b, false);
+            }
+        }
+    }
+
+    private static void PollKeys()
+    {
+        var ray = KeyMap.Ray;
+        var code = KeyMap.Code;
+        for (int i = 0; i < ray.Length; i++)
+        {
+            if (Raylib.IsKeyPressed(ray[i])) Input.FeedKey(code[i], true);
+            if (Raylib.IsKeyReleased(ray[i])) Input.FeedKey(code[i], false);
+        }
+        // Keys pressed during the poll: one that is up again without a press edge was tapped inside it.
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (KeyboardKey)k;
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyDown(key)) continue;
+            int i = Array.IndexOf(ray, key);
+            if (i < 0) continue;
+            Input.FeedKey(code[i], true);
+            Input.FeedKey(code[i], false);
+        }
     }
 }

@@ -23,6 +23,7 @@ public static partial class SceneRenderer
         var list = RenderRegistry.Lines;
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        DrawStats.Break();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < list.Count; i++)
@@ -46,6 +47,7 @@ public static partial class SceneRenderer
             var tint = mat is not null && mat ? mat.color : Engine.Color.white;
             var tex = mat is not null && mat && mat.mainTexture is { } t && t ? s_textures.Get(t, s_white) : s_white;
             Rlgl.SetTexture(tex.Id);
+            DrawStats.Immediate(tex.Id, 2 * (total - 1));
             for (int k = 0; k + 1 < total; k++)
             {
                 float t0 = k / (float)(total - 1), t1 = (k + 1) / (float)(total - 1);
@@ -91,6 +93,7 @@ public static partial class SceneRenderer
         var list = RenderRegistry.ParticleSystems;
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        DrawStats.Break();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < list.Count; i++)
@@ -105,6 +108,7 @@ public static partial class SceneRenderer
             var tex = mat is not null && mat && mat.mainTexture is { } t && t ? s_textures.Get(t, s_white) : s_dot;
             var particles = ps.ParticlesRaw;
             Rlgl.SetTexture(tex.Id);
+            DrawStats.Immediate(tex.Id, 2 * count);
             for (int k = 0; k < count; k++)
             {
                 ref readonly var p = ref particles[k];

@@ -17,6 +17,7 @@ public static partial class SceneRenderer
         var offset = m.mainTextureOffset;
         s_shader.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), RlConvert.Vec3(m.emissionColor), m.lit ? 1f : 0f);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        DrawStats.Mesh(gpu.TriangleCount);
         Raylib.DrawMesh(gpu, s_material, model);
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
@@ -101,6 +102,8 @@ public static partial class SceneRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(s_shadow.Id);
+        DrawStats.Break();
+        DrawStats.Immediate(s_shadow.Id, s_shadowCount * 2);
         float y = RenderSettings.shadowGroundHeight + 0.015f;
         for (int i = 0; i < s_shadowCount; i++)
         {

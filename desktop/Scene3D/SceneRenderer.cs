@@ -175,10 +175,12 @@ public static partial class SceneRenderer
                 Raylib.ClearBackground(RlConvert.Color(cam!.backgroundColor));
                 break;
             case CameraClearFlags.Skybox:
+                DrawStats.Immediate(0, 2);
                 Raylib.DrawRectangleGradientV(0, 0, w, h, RlConvert.Color(RenderSettings.skyColorTop), RlConvert.Color(RenderSettings.skyColorBottom));
                 break;
         }
         Rlgl.DrawRenderBatchActive();
+        DrawStats.Break();
     }
 
     private static void SetFrameUniforms()

@@ -68,6 +68,7 @@ internal static class UiRenderer
             if (g is null || !g || !g.isActiveAndEnabled || it.alpha <= 0.002f) continue;
             if (clipping && it.clip != clip)
             {
+                Scene3D.DrawStats.Break();
                 if (clip >= 0) Raylib.EndScissorMode();
                 clip = it.clip;
                 if (clip >= 0)
@@ -120,6 +121,8 @@ internal static class UiRenderer
             DrawSprite(img, sprite, tex, bottomUp, r, rot, scale, col);
             return;
         }
+        // Rectangles and rounded panels: raylib's shapes texture, a few dozen triangles at most.
+        Scene3D.DrawStats.Immediate(0, 2);
         switch (img.type)
         {
             case Engine.Image.Type.Sliced when rot == 0f:
@@ -229,6 +232,7 @@ internal static class UiRenderer
     private static void Blit(RayTexture tex, bool bottomUp, Rectangle src, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color col)
     {
         if (bottomUp) src = new Rectangle(src.X, tex.Height - src.Y - src.Height, src.Width, -src.Height);
+        Scene3D.DrawStats.Immediate(tex.Id, 2);
         Raylib.DrawTexturePro(tex, src, dest, origin, rotation, col);
     }
 
@@ -278,7 +282,9 @@ internal static class UiRenderer
             var g = glyphs[i];
             if (g.codepoint == ' ' || g.codepoint == '\t') continue;
             var col = g.hasColor ? UiDraw.ToRay(g.color * tint, alpha * text.color.a) : baseColor;
-            Raylib.DrawTextCodepoint(FontSet.Get(g.style), g.codepoint, new Vector2(r.X + g.x * scale, r.Y + g.y * scale), g.size * scale, col);
+            var font = FontSet.Get(g.style);
+            Scene3D.DrawStats.Immediate(font.Texture.Id, 2);
+            Raylib.DrawTextCodepoint(font, g.codepoint, new Vector2(r.X + g.x * scale, r.Y + g.y * scale), g.size * scale, col);
         }
         var field = InputField.focused;
         if (field is not null && ReferenceEquals(field.textComponent, text) && ((int)(Engine.Time.unscaledTime * 2f) & 1) == 0)

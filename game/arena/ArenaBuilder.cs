@@ -32,8 +32,6 @@ public static class ArenaBuilder
     {
         Map map = root.AddComponent<Map>();
         Transform t = root.transform;
-        var ground = new List<Bounds>();
-        var blocked = new List<Bounds>();
         bool[] cells = layout.Rasterize();
 
         Vector2[] spawns = FindSpawns(layout, cells);
@@ -44,13 +42,23 @@ public static class ArenaBuilder
             ArenaCharacters.Create(t, k == 0, k, position, facing);
         }
 
+        BuildYard(t, layout, cells, map);
+        ArenaMechanismBuilder.Build(t, layout, map);
+        BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
+        PlacePowerupBoxes(t, layout, cells, spawns);
+        ArenaGems.Place(t, layout, cells, spawns);
+    }
+
+    /// <summary>The floor, its low walls and the obstacles of <paramref name="layout"/>, with the navigation data they give <paramref name="map"/>.</summary>
+    public static void BuildYard(Transform t, ArenaLayout layout, bool[] cells, Map map)
+    {
+        var ground = new List<Bounds>();
+        var blocked = new List<Bounds>();
         BuildGround(t, layout, cells, ground);
         BuildWalls(t, layout, cells, blocked);
         BuildObstacles(t, layout, blocked);
         map.navGround = ground.ToArray();
         map.navObstacles = blocked.ToArray();
-        BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
-        PlacePowerupBoxes(t, layout, cells, spawns);
     }
 
     // The first arenas teach the bomb alone; from the third on, two power-up boxes stand halfway out on the ring.
@@ -162,6 +170,10 @@ public static class ArenaBuilder
                 return false;
             }
         }
+        if (!ArenaMechanismBuilder.IsClear(layout, p))
+        {
+            return false;
+        }
         for (int i = 0; i < taken.Count; i++)
         {
             if ((p - taken[i]).LengthSquared() < 4f * SpawnClearance * SpawnClearance)
@@ -194,9 +206,7 @@ public static class ArenaBuilder
         ground.transform.SetParent(root, false);
         ground.layer = PhysicsLayers.Ground;
         ground.AddComponent<MeshFilter>().sharedMesh = FloorMesh.Build(layout.Name + " floor", cells, layout.Theme);
-        Material floor = TemplateParts.Lit(Color.white, layout.Name + " floor");
-        floor.doubleSided = true;
-        ground.AddComponent<MeshRenderer>().sharedMaterial = floor;
+        ground.AddComponent<MeshRenderer>().sharedMaterial = GroundMaterials.Default;
 
         // One collider per run of floor cells along x keeps the count of bodies low.
         int n = ArenaLayout.Extent;

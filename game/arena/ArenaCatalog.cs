@@ -6,12 +6,15 @@ namespace TalvexCorp;
 
 /// <summary>
 /// The arenas of the game, "Maps/Map0" on: each its own shape and colours, about 20 to 26 units across so that
-/// the bots' wander points (within 10 units of the origin) mostly fall on the floor. Map0 stands in for the
-/// tutorial arena until it comes.
+/// the bots' wander points (within 10 units of the origin) mostly fall on the floor. Map0, the first level, is
+/// the tutorial's small yard, built by <see cref="TutorialArena"/>.
 /// </summary>
 public static class ArenaCatalog
 {
     public const string PathPrefix = "Maps/Map";
+
+    /// <summary>The catalogue position of the tutorial's yard; every other layout is an ordinary eight-character arena.</summary>
+    public const int TutorialIndex = 0;
 
     private static List<ArenaLayout>? s_layouts;
 
@@ -24,7 +27,9 @@ public static class ArenaCatalog
         for (int i = 0; i < layouts.Count; i++)
         {
             ArenaLayout layout = layouts[i];
-            Resources.RegisterFactory(PathPrefix + i.ToString(CultureInfo.InvariantCulture), () => ArenaBuilder.Build(layout));
+            Resources.RegisterFactory(PathPrefix + i.ToString(CultureInfo.InvariantCulture), i == TutorialIndex
+                ? () => TutorialArena.Build(layout)
+                : () => ArenaBuilder.Build(layout));
         }
     }
 
@@ -41,10 +46,9 @@ public static class ArenaCatalog
     {
         var list = new List<ArenaLayout>(16);
 
-        // 0: a plain yard with two crates, for the first match.
+        // 0: the tutorial's small grass yard, nothing in the way.
         list.Add(new ArenaLayout("Map0", ArenaTheme.Of(0x9BD770, 0x8ACB62, 0xF4F1E6, 0xC68B59, 0xE8C547))
-            .Rect(0, 0, 20, 20)
-            .With(ArenaObstacle.Crate(-4, 0)).With(ArenaObstacle.Crate(4, 0)));
+            .Rect(0, 0, 14, 14));
 
         // 1: square with four crates around the middle.
         list.Add(new ArenaLayout("Map1", ArenaTheme.Of(0xF2D6A2, 0xE8C78C, 0x8C5A3C, 0xB5643C, 0x5A8CBF))
@@ -137,6 +141,7 @@ public static class ArenaCatalog
         aitch.SpawnAngle = 15f;
         list.Add(aitch.With(ArenaObstacle.Crate(-8, 6, 1.4f)).With(ArenaObstacle.Crate(8, -6, 1.4f)));
 
+        ArenaMechanismSets.Apply(list);
         return list;
     }
 }

@@ -101,7 +101,7 @@ public class Map : ZqBehaviour
         }
         if (inTournament)
         {
-            GiveEntrants();
+            GiveEntrants(tournament!);
         }
         int shown = 1;
         int total = controller ? controller!.GetStartPlayerCount() : Game.PLAYER_COUNT;
@@ -133,12 +133,18 @@ public class Map : ZqBehaviour
     }
 
     /// <summary>
-    /// Puts the match's entrants on the bots: the bot at position k plays the k-th entrant that is not the
-    /// player's own, so the player's name and outfit are never worn by a bot.
+    /// Puts the bracket's entrants of the current match on the bots: the bot at position k plays the k-th entrant
+    /// that is not the player's own, so the player's name and outfit are never worn by a bot.
     /// </summary>
-    private void GiveEntrants()
+    private void GiveEntrants(TournamentManager tournament)
     {
-        IReadOnlyList<MatchEntrant> entrants = MatchEntrants.current;
+        MatchData? match = tournament.GetCurrentMatch();
+        if (match is null)
+        {
+            Debug.LogWarning("[Map] The tournament has no current match; the bots keep their own names");
+            return;
+        }
+        List<CharacterData> entrants = match.charactersData;
         if (_slotIsPlayer.Length < entrants.Count)
         {
             _slotIsPlayer = new bool[entrants.Count];
@@ -166,7 +172,7 @@ public class Map : ZqBehaviour
     }
 
     /// <summary>The bots' navigation grid, from the floor and obstacle boxes the template carries.</summary>
-    private void BuildNavigation()
+    protected void BuildNavigation()
     {
         if (navGround.Length == 0)
         {

@@ -9,7 +9,7 @@ public static partial class MainSceneBuilder
     // Arrows stay this far inside the screen's edges (canvas units), so none is cut in half.
     private const float IndicatorInset = 90f;
 
-    /// <summary>Fills the home, revive, win and lose menus, the ranking panel and the indicators with their screens.</summary>
+    /// <summary>Fills the home, revive, win, lose, outfit and podium menus, the ranking panel and the indicators with their screens.</summary>
     private static void BuildMenuScreens(Game game, GameObject menus, GameObject hud)
     {
         MenuScreens.EnsureCanvas(menus, MenuScreens.MenuSortingOrder);
@@ -20,6 +20,9 @@ public static partial class MainSceneBuilder
         ResultScreens.BuildWin(game.menuWin!);
         ResultScreens.BuildLose(game.menuLose!);
         RankingPanel.Build(game.rankingAnimation!);
+        Transform stages = new GameObject("Stages").transform;
+        OutfitScreen.Build(game.menuOutfit!, stages);
+        PodiumScreen.Build(game.menuPodium!, stages);
         if (game.countdownScreen)
         {
             game.countdownScreen!.queueScreen = game.menuHome!.queueScreen;
@@ -32,7 +35,13 @@ public static partial class MainSceneBuilder
         // Asked once per install: a popup that came back at every play would sit over the queue and the match.
         game.menuHome.ratePopup!.showOnce = true;
 
-        if (game.menuGame) MatchHud.Build(game.menuGame!, game.countdownScreen);
+        if (game.menuGame)
+        {
+            MatchHud.Build(game.menuGame!, game.countdownScreen);
+            if (game.modifiersManager) ModifierHud.Build(game.modifiersManager!, game.menuGame!);
+            game.joystick = MatchHud.BuildStick(game.menuGame!);
+        }
+        if (game.menuTutorial) TutorialScreen.Build(game.menuTutorial!);
 
         IndicatorManager indicators = game.indicatorManager!;
         // The indicators belong to the in-match display: hidden with it outside a match, and the

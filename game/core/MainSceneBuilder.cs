@@ -39,7 +39,6 @@ public static partial class MainSceneBuilder
         GameObject tutorial = Child(hud, "MenuTutorial");
         tutorial.SetActive(false);
         game.menuTutorial = tutorial;
-        game.joystick = Child(hud, "Joystick").AddComponent<Joystick>();
         game.indicatorManager = Child(hud, "Indicators").AddComponent<IndicatorManager>();
 
         CurrencyWidgets.AddManager();

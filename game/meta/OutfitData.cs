@@ -15,7 +15,10 @@ public class OutfitData : IComparable<int>
 
     public int index;
     public GameObject? template;
-    // PREVIEW_SPRITE_FIELD
+
+    /// <summary>The outfit's picture for the outfit screen and the bracket; null when the file is missing (logged once).</summary>
+    public Sprite? previewSprite;
+
     public int price;
     public int priceGem;
 
@@ -29,7 +32,7 @@ public class OutfitData : IComparable<int>
         {
             Debug.LogWarning("[OutfitData] No outfit template \"" + TemplateFolder + templateName + "\"; the outfit shows nothing");
         }
-        // PREVIEW_SPRITE_LOAD
+        previewSprite = Resources.Load<Sprite>(PreviewPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         price = cost;
         this.priceGem = priceGem;
     }

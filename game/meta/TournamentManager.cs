@@ -37,7 +37,6 @@ public class TournamentManager : ZqBehaviour
     private CharacterData? _playerData;
     private Action? _startGame;
     private Action? _nextRound;
-    private readonly List<MatchEntrant> _entrants = new(8);
 
     /// <summary>The player's record in the running tournament; null before the first draw.</summary>
     public CharacterData? playerData => _playerData;
@@ -277,7 +276,6 @@ public class TournamentManager : ZqBehaviour
             tournamentUI!.Hide();
         }
         currentState = TournamentState.None;
-        MatchEntrants.Clear();
         Game? controller = game;
         if (controller)
         {
@@ -308,19 +306,7 @@ public class TournamentManager : ZqBehaviour
         {
             home!.Display();
         }
-        MatchData? match = GetCurrentMatch();
-        _entrants.Clear();
-        if (match is not null)
-        {
-            List<CharacterData> records = match.charactersData;
-            for (int i = 0; i < records.Count; i++)
-            {
-                CharacterData r = records[i];
-                _entrants.Add(new MatchEntrant(r.name, r.outfit, r.isPlayer));
-            }
-        }
-        // The arena's queue dresses its bots from these when it starts.
-        MatchEntrants.Set(_entrants);
+        // The arena's queue dresses its bots from the current match's records when it starts.
         Map? arena = controller ? controller!.map : null;
         if (arena)
         {

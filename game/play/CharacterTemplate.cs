@@ -77,6 +77,29 @@ public static class CharacterTemplate
         return character;
     }
 
+    /// <summary>
+    /// A character for a staged screen (the outfit preview, the podium, the preview tool): the figure with its rig
+    /// and its outfit point, without motor, collider or match parts. The returned loader's first child carries the
+    /// animation, as on a playing character.
+    /// </summary>
+    public static OutfitLoader AddStagedFigure(Transform parent, string name, Color bodyColor, Vector3 position, float yaw)
+        => AddStagedFigure<OutfitLoader>(parent, name, bodyColor, position, yaw);
+
+    /// <summary>The staged figure with a loader of type <typeparamref name="T"/> (the preview tool's own).</summary>
+    public static T AddStagedFigure<T>(Transform parent, string name, Color bodyColor, Vector3 position, float yaw) where T : OutfitLoader
+    {
+        var root = new GameObject(name);
+        Transform t = root.transform;
+        t.SetParent(parent, false);
+        t.localPosition = position;
+        t.localRotation = Quaternion.Euler(0f, yaw, 0f);
+        Transform model = Pivot(t, "Model", Vector3.Zero);
+        BuildFigure(model, bodyColor, out Transform headPoint, withRig: true);
+        T loader = root.AddComponent<T>();
+        loader.head = headPoint;
+        return loader;
+    }
+
     /// <summary>The figure's parts under <paramref name="model"/>; returns the body renderer.</summary>
     private static Renderer BuildFigure(Transform model, Color bodyColor, out Transform headPoint, bool withRig)
     {

@@ -102,20 +102,11 @@ public class Player : BombCharacter
     {
     }
 
-    // The game's joystick when it is the platform control; otherwise the on-screen joystick last shown.
+    // The HUD's on-screen stick (drags, or the steering keys) that the game controller holds.
     private Vector2 StickDirection()
     {
         Game? controller = game;
-        Joystick? own = controller ? controller!.joystick : null;
-        Vector2 d = own ? own!.Direction : Vector2.Zero;
-        if (d == Vector2.Zero)
-        {
-            Engine.Joystick? platform = Engine.Joystick.Active;
-            if (platform)
-            {
-                d = platform!.Direction;
-            }
-        }
-        return d;
+        Joystick? stick = controller ? controller!.joystick : null;
+        return stick ? stick!.Direction : Vector2.Zero;
     }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace TalvexCorp;
 
 /// <summary>
@@ -14,5 +16,15 @@ public abstract class AMenu : ZqBehaviour
     public virtual void Hide()
     {
         gameObject.SetActive(false);
+    }
+
+    /// <summary>Plays a named sound effect through the hub; silent while the hub or its sound manager is missing.</summary>
+    protected void PlayEffect(string effect)
+    {
+        Norvane.ZqManager? hub = zqManager;
+        if (hub is not null && hub && hub.soundManager is { } sound && sound)
+        {
+            sound.PlayEffect(effect, 1f);
+        }
     }
 }

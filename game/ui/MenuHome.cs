@@ -18,7 +18,6 @@ public class MenuHome : AMenu
     public const int RatingFromLevel = 4;
     private const float OuterRingSpeed = -400f;
     private const float InnerRingSpeed = 300f;
-    private const string TrophiesKey = "tournamentWins";
 
     public GameObject? mainScreen;
 
@@ -101,9 +100,10 @@ public class MenuHome : AMenu
         {
             rankDisplay!.text = RankingAnimation.RankText(ranking!.ScoreToRank(crowns));
         }
-        if (trophyDisplay)
+        TournamentManager? tournament = controller ? controller!.tournamentManager : null;
+        if (trophyDisplay && tournament)
         {
-            trophyDisplay!.text = GetTrophyCount().ToString(CultureInfo.InvariantCulture);
+            trophyDisplay!.text = tournament!.GetTrophyCount().ToString(CultureInfo.InvariantCulture);
         }
         if (mainScreen)
         {
@@ -113,7 +113,6 @@ public class MenuHome : AMenu
         {
             queueScreen!.SetActive(false);
         }
-        TournamentManager? tournament = controller ? controller!.tournamentManager : null;
         if (tournament && tournament!.tournamentUI)
         {
             tournament.tournamentUI!.Hide();
@@ -273,23 +272,12 @@ public class MenuHome : AMenu
         settings.Show();
     }
 
-    private static int GetTrophyCount() => PlayerPrefs.GetInt(TrophiesKey, 0);
-
     private void CountEvent(Game.CustomEvent e)
     {
         ZqManager? hub = zqManager;
         if (hub is not null && hub && hub.analyticsManager is { } analytics && analytics)
         {
             analytics.AddCustomEvent((int)e, 1);
-        }
-    }
-
-    private void PlayEffect(string effect)
-    {
-        ZqManager? hub = zqManager;
-        if (hub is not null && hub && hub.soundManager is { } sound && sound)
-        {
-            sound.PlayEffect(effect, 1f);
         }
     }
 }

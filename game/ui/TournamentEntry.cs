@@ -91,7 +91,7 @@ public class TournamentEntry : ZqBehaviour
         {
             return;
         }
-        Sprite? sprite = OutfitPreviews.Get(outfit);
+        Sprite? sprite = outfit?.previewSprite;
         skinIcon!.sprite = sprite;
         // Without a picture the plain image would draw a blank tile over the line.
         skinIcon.enabled = sprite is not null;

@@ -11,6 +11,38 @@ public static class MatchHud
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // Canvas units: the ring spans twice the stick's reach (7% of the screen height, about 190 units at the
+    // reference height), the knob sits inside it.
+    private const float StickBaseSize = 420f;
+    private const float StickKnobSize = 170f;
+
+    /// <summary>
+    /// The steering stick over the whole in-match display, behind its buttons: a press anywhere that is not on a
+    /// button shows the ring there, dragging steers, releasing hides it; the steering keys work too. Its pictures
+    /// take no pointer input, so the buttons above and below it keep theirs.
+    /// </summary>
+    public static Joystick BuildStick(MenuGame menu)
+    {
+        Transform root = MenuScreens.Fill(menu.gameObject);
+        RectTransform area = UiBuild.Stretch("Joystick", root);
+        area.SetAsFirstSibling();
+        RectTransform ring = UiBuild.Rect("Base", area, Centre, Vector2.Zero, new Vector2(StickBaseSize, StickBaseSize));
+        Image ringImage = UiBuild.Panel(ring, new Color(1f, 1f, 1f, 0.45f), StickBaseSize * 0.5f);
+        RectTransform inner = UiBuild.Stretch("Inner", ring, 16f);
+        UiBuild.Panel(inner, new Color(0.08f, 0.14f, 0.34f, 0.40f), StickBaseSize * 0.5f - 16f).raycastTarget = false;
+        RectTransform knob = UiBuild.Rect("Knob", area, Centre, Vector2.Zero, new Vector2(StickKnobSize, StickKnobSize));
+        Image knobImage = UiBuild.Panel(knob, new Color(1f, 1f, 1f, 0.92f), StickKnobSize * 0.5f);
+        ringImage.raycastTarget = false;
+        knobImage.raycastTarget = false;
+
+        var stick = area.gameObject.AddComponent<Joystick>();
+        // The whole screen: buttons refuse the stick through the pointer-over-UI test.
+        stick.activeArea = 1f;
+        stick.background = ringImage;
+        stick.knob = knobImage;
+        return stick;
+    }
+
     public static void Build(MenuGame menu, CountdownScreen? countdown)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);

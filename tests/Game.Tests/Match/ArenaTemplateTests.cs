@@ -8,11 +8,15 @@ namespace Game.Tests.Match;
 
 public class ArenaTemplateTests : Core.GameTestBase
 {
+    /// <summary>The ordinary arenas: every catalogue entry but the tutorial's yard.</summary>
     public static IEnumerable<object[]> Arenas()
     {
         for (int i = 0; i < ArenaCatalog.Layouts.Count; i++)
         {
-            yield return new object[] { i };
+            if (i != ArenaCatalog.TutorialIndex)
+            {
+                yield return new object[] { i };
+            }
         }
     }
 

@@ -12,7 +12,10 @@ public class BotArenaTests : MatchTestBase
     {
         for (int i = 0; i < ArenaCatalog.Layouts.Count; i++)
         {
-            yield return new object[] { i + 1 };
+            if (i != ArenaCatalog.TutorialIndex)
+            {
+                yield return new object[] { i + 1 };
+            }
         }
     }
 

@@ -148,13 +148,16 @@ public class QueueTests : MatchTestBase
     public void In_a_tournament_no_bot_wears_the_players_name_wherever_the_player_is_seated(int playerSlot)
     {
         Boot(2);
-        Game.tournamentManager!.currentState = TournamentManager.TournamentState.SemiFinal;
-        var entrants = new List<MatchEntrant>();
+        TournamentManager tournament = Game.tournamentManager!;
+        tournament.currentState = TournamentManager.TournamentState.SemiFinal;
+        // The player's current match is match 0 of a bracket that holds only that one.
+        var match = new MatchData(tournament, 0);
         for (int s = 0; s < 4; s++)
         {
-            entrants.Add(s == playerSlot ? new MatchEntrant("Me", null, true) : new MatchEntrant("Rival" + s, null, false));
+            match.AddCharacter(s == playerSlot ? new CharacterData("Me", null, true) : new CharacterData("Rival" + s, null, false));
         }
-        MatchEntrants.Set(entrants);
+        tournament.matches = new List<MatchData> { match };
+        List<CharacterData> entrants = match.charactersData;
         Arena.StartQueue();
         Driver.RunFor(0.1f);
         string[] names = Arena.playerList.Skip(1).Select(c => c.GetNameText()).ToArray();

@@ -10,7 +10,7 @@ public class IndicatorSceneTests : MenuSceneTestBase
     [Fact]
     public void Every_character_gets_one_indicator_the_holders_shows_the_bomb_and_a_new_arena_clears_them()
     {
-        Boot(realArenas: true);
+        Boot(realArenas: true, level: 2);
         Click(Controller.menuHome!.bPlay);
         Assert.True(Driver.RunUntil(() => Controller.state == States.Playing, 600));
         Driver.Step(3);

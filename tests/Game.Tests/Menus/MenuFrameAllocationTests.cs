@@ -26,7 +26,7 @@ public class MenuFrameAllocationTests : MenuSceneTestBase
     [Fact]
     public void Steady_frames_of_the_indicators_allocate_nothing()
     {
-        Boot(realArenas: true);
+        Boot(realArenas: true, level: 2);
         Click(Controller.menuHome!.bPlay);
         Assert.True(Driver.RunUntil(() => Controller.state == States.Playing, 600));
         // With the world frozen the match itself stands still, while the indicators still place, turn and

@@ -20,7 +20,7 @@ public class MenuLabelTests : MenuSceneTestBase
         Boot();
         string path = Path.Combine(System.AppContext.BaseDirectory, "resources", "I18n", lang + ".json");
         var table = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
-        var roots = new Component[] { Controller.menuHome!, Controller.menuRevive!, Controller.menuWin!, Controller.menuLose!, Controller.rankingAnimation! };
+        var roots = new Component[] { Controller.menuHome!, Controller.menuRevive!, Controller.menuWin!, Controller.menuLose!, Controller.rankingAnimation!, Controller.menuOutfit!, Controller.menuPodium! };
         var missing = new List<string>();
         int labels = 0;
         foreach (Component root in roots)

@@ -15,9 +15,14 @@ public abstract class MenuSceneTestBase : GameTestBase
 
     protected static StandInSettings Stand => Services.Settings;
 
-    /// <summary>Boots on the placeholder arena, or with <paramref name="realArenas"/> on the game's own.</summary>
-    protected void Boot(bool realArenas = false)
+    /// <summary>Boots on the placeholder arena, or with <paramref name="realArenas"/> on the game's own; with
+    /// <paramref name="level"/> stored first, as a returning player has it (level 1 is the tutorial).</summary>
+    protected void Boot(bool realArenas = false, int? level = null)
     {
+        if (level is int l)
+        {
+            PlayerPrefs.SetInt("LEVEL1", l);
+        }
         GameBoot.RegisterResources();
         if (!realArenas)
         {

@@ -4,7 +4,7 @@ using States = TalvexCorp.Game.States;
 
 namespace Game.Tests.Menus;
 
-/// <summary>A player's whole loop through the menus on the real arenas, from a fresh data folder.</summary>
+/// <summary>A player's whole loop through the menus on the real arenas, from the first arena after the tutorial.</summary>
 public class WholeLoopTests : MenuSceneTestBase
 {
     // Frames of 0.02 s: a countdown lasts 15 s at most, a rewarded video 5 s.
@@ -13,7 +13,7 @@ public class WholeLoopTests : MenuSceneTestBase
     private void BootArenas()
     {
         Engine.Random.InitState(7);
-        Boot(realArenas: true);
+        Boot(realArenas: true, level: 2);
     }
 
     private void StartMatch()
@@ -48,8 +48,8 @@ public class WholeLoopTests : MenuSceneTestBase
     public void Play_revive_free_revive_by_video_skip_lose_skip_the_level_win_the_next_and_go_home()
     {
         BootArenas();
-        Assert.Equal(1, Level);
-        Assert.StartsWith("Map0", Controller.map!.gameObject.name);
+        Assert.Equal(2, Level);
+        Assert.StartsWith("Map1", Controller.map!.gameObject.name);
         StartMatch();
         MenuRevive revive = Controller.menuRevive!;
 
@@ -78,8 +78,8 @@ public class WholeLoopTests : MenuSceneTestBase
         Click(Controller.menuLose.bSkip);
         Assert.True(Driver.RunUntil(() => Controller.state == States.Home, 600), "the skip video did not lead home");
         Driver.Step();
-        Assert.Equal(2, Level);
-        Assert.StartsWith("Map1", Controller.map!.gameObject.name);
+        Assert.Equal(3, Level);
+        Assert.StartsWith("Map2", Controller.map!.gameObject.name);
 
         StartMatch();
         Assert.True(Driver.RunUntil(() => Controller.state == States.Win, 8 * CountdownFrames), "the bots did not all explode");
@@ -90,10 +90,10 @@ public class WholeLoopTests : MenuSceneTestBase
         Driver.Step();
 
         Assert.Equal(States.Home, Controller.state);
-        Assert.Equal(3, Level);
-        Assert.Equal(3, PlayerPrefs.GetInt("LEVEL1", 0));
+        Assert.Equal(4, Level);
+        Assert.Equal(4, PlayerPrefs.GetInt("LEVEL1", 0));
         Assert.Equal(11, PlayerPrefs.GetInt("rankingScore", 0));
-        Assert.StartsWith("Map2", Controller.map!.gameObject.name);
+        Assert.StartsWith("Map3", Controller.map!.gameObject.name);
         Assert.Equal("11", Controller.menuHome!.crownDisplay!.text);
         Assert.True(Controller.menuHome.mainScreen!.activeSelf);
         Assert.False(Controller.rankingAnimation.gameObject.activeSelf);

@@ -46,7 +46,7 @@ public class BombCharacterTests : PlayWorld
     [Fact]
     public void The_player_holding_the_bomb_runs_ten_percent_faster_once_the_slowdown_is_over()
     {
-        Boot(static () => new GameObject("Stick").AddComponent<Engine.Joystick>());
+        Boot();
         Play();
         ThePlayer.GiveBomb();
         Driver.RunFor(0.6f);

@@ -10,7 +10,7 @@ namespace Game.Tests.Play;
 /// <summary>The player on the test arena, steered by the keyboard side of the on-screen joystick.</summary>
 public class PlayerMotionTests : PlayWorld
 {
-    private void BootWithStick() => Boot(static () => new GameObject("Stick").AddComponent<Engine.Joystick>());
+    private void BootWithStick() => Boot();
 
     private void Hold(KeyCode key, bool down) => Input.FeedKey(key, down);
 

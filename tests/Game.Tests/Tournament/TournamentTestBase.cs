@@ -20,6 +20,8 @@ public abstract class TournamentTestBase : GameTestBase
     protected void Boot(bool realArenas = false, int seed = 1)
     {
         Engine.Random.InitState(seed);
+        // A returning player, who has the home screen and its tournament button (level 1 is the tutorial).
+        PlayerPrefs.SetInt("LEVEL1", 2);
         GameBoot.RegisterResources();
         if (realArenas)
         {

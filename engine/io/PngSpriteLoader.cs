@@ -2,30 +2,23 @@ using System;
 using System.Buffers.Binary;
 using System.IO;
 using System.IO.Compression;
-using Engine;
-
-namespace TalvexCorp.Norvane;
+namespace Engine;
 
 /// <summary>
-/// Lets the resources read .png files as sprites with their pixels in memory: 8-bit RGB or RGBA,
-/// not interlaced (what our picture tools write). Anything else, or a damaged file, throws, and the
-/// resources log the file once and give null.
+/// Reads .png files as sprites with their pixels in memory: 8-bit RGB or RGBA, not interlaced, any row
+/// filter (what our picture tools and the window's screenshots write). Anything else, or a damaged file,
+/// throws, and the resources log the file once and give null. The resources register it themselves.
 /// </summary>
-internal static class PngSpriteLoader
+public static class PngSpriteLoader
 {
-    private static readonly string[] s_extensions = { ".png" };
+    internal static readonly string[] Extensions = { ".png" };
     private static readonly byte[] s_signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
-    private static bool s_registered;
 
-    // Flags are a few dozen pixels a side; a header asking for more is damage, not a picture.
+    // Our pictures are at most a few hundred pixels a side; a header asking for more is damage, not a picture.
     private const int MaxSide = 4096;
 
-    public static void EnsureRegistered()
-    {
-        if (s_registered) return;
-        s_registered = true;
-        Resources.RegisterLoader<Sprite>(s_extensions, static (file, name) => Decode(File.ReadAllBytes(file), name));
-    }
+    /// <summary>The sprite in <paramref name="file"/>, named <paramref name="name"/>.</summary>
+    public static Sprite Load(string file, string name) => Decode(File.ReadAllBytes(file), name);
 
     public static Sprite Decode(byte[] png, string name)
     {

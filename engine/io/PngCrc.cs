@@ -1,7 +1,7 @@
-namespace TalvexCorp.Norvane;
+namespace Engine;
 
 /// <summary>The CRC-32 of PNG chunks (polynomial 0xEDB88320), over the chunk type and data.</summary>
-internal static class PngCrc
+public static class PngCrc
 {
     private static readonly uint[] s_table = BuildTable();
 

@@ -1,0 +1,6 @@
+namespace App.Bench;
+
+public static class TournamentBench
+{
+    public static int Run() => 1;
+}

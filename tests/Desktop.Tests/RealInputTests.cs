@@ -1,0 +1,172 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text.Json;
+using System.Threading;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The game in its window, played with real X events (xdotool): plain clicks on Play, a held key, a drag of the
+/// stick, the in-match back button; what happened is read from the game's --trace lines.
+/// </summary>
+public class RealInputTests : IClassFixture<XDisplay>, IDisposable
+{
+    // The window's default size; its buttons in window pixels (the home screen's Play, the match's Back).
+    private const int PlayX = 270, PlayY = 835;
+    private const int BackX = 82, BackY = 82;
+
+    private readonly XDisplay _x;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fusetag-real-input-" + Guid.NewGuid().ToString("N"));
+    private Process? _app;
+
+    public RealInputTests(XDisplay x)
+    {
+        _x = x;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        if (_app is not null && !_app.HasExited)
+        {
+            _app.Kill(true);
+            _app.WaitForExit(10_000);
+        }
+        _app?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string Trace => Path.Combine(_dir, "trace.jsonl");
+
+    [Fact]
+    public void Clicks_keys_and_drags_sent_to_the_X_server_play_the_game()
+    {
+        string? xdotool = Which("xdotool");
+        if (!_x.Available || xdotool is null)
+        {
+            Assert.False(XDisplay.InCi, "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason));
+            return;
+        }
+        // A returning player on the second level, so the first screen is home.
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{}}");
+        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
+        Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
+        string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "no game window found");
+
+        // Six plain clicks on Play, each leaving the match at once by its back button (before any explosion).
+        for (int round = 1; round <= 6; round++)
+        {
+            ClickPlay(window, round);
+            Xdo("mousemove", "--window", window, BackX.ToString(), BackY.ToString(), "click", "1");
+            Assert.True(WaitFor(t => State(t) == "Home", 20), "the back button did not lead home in round " + round + ": " + LastLine());
+        }
+        ClickPlay(window, 7);
+        Steer(window);
+    }
+
+    private void ClickPlay(string window, int round)
+    {
+        Xdo("mousemove", "--window", window, PlayX.ToString(), PlayY.ToString(), "click", "1");
+        Assert.True(WaitFor(t => State(t) == "Playing", 30), "click " + round + " on Play did not start a match: " + LastLine());
+    }
+
+    private void Steer(string window)
+    {
+        JsonElement before = Player(LastLine());
+        Xdo("keydown", "--window", window, "d");
+        Thread.Sleep(1200);
+        Xdo("keyup", "--window", window, "d");
+        Thread.Sleep(600);
+        JsonElement afterKey = Player(LastLine());
+        Assert.True(X(afterKey) - X(before) > 1.5f, "D held for a second moved the player from x " + X(before) + " to " + X(afterKey));
+
+        // Press on empty ground, drag up the screen (world +z), hold, release.
+        Xdo("mousemove", "--window", window, "270", "600", "mousedown", "1");
+        for (int y = 580; y >= 440; y -= 20)
+        {
+            Xdo("mousemove", "--window", window, "270", y.ToString());
+            Thread.Sleep(20);
+        }
+        Thread.Sleep(1200);
+        Xdo("mouseup", "1");
+        Thread.Sleep(600);
+        JsonElement afterDrag = Player(LastLine());
+        Assert.True(Z(afterDrag) - Z(afterKey) > 1.5f, "the drag moved the player from z " + Z(afterKey) + " to " + Z(afterDrag));
+        Thread.Sleep(1100);
+        JsonElement still = Player(LastLine());
+        Assert.True(MathF.Abs(Z(still) - Z(afterDrag)) < 0.3f, "the player kept moving after the release");
+    }
+
+    private static float X(JsonElement p) => p.GetProperty("x").GetSingle();
+
+    private static float Z(JsonElement p) => p.GetProperty("z").GetSingle();
+
+    private static JsonElement Player(string line) => JsonDocument.Parse(line).RootElement.GetProperty("player").Clone();
+
+    private static string State(string line) => line.Length == 0 ? "" : JsonDocument.Parse(line).RootElement.GetProperty("state").GetString() ?? "";
+
+    private string LastLine()
+    {
+        if (!File.Exists(Trace)) return "";
+        using var s = new FileStream(Trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var r = new StreamReader(s);
+        string last = "";
+        string? l;
+        while ((l = r.ReadLine()) is not null)
+        {
+            if (l.Length > 0) last = l;
+        }
+        return last;
+    }
+
+    private bool WaitFor(Func<string, bool> condition, int seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (_app is not null && _app.HasExited) return false;
+            if (condition(LastLine())) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    private Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "FuseTag.dll"));
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _x.Display;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _x.Display;
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
+    private static string? Which(string exe)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            string p = Path.Combine(dir, exe);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}
