@@ -157,7 +157,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
             Rect iconRect = Into((RectTransform)icon.transform, ((RectTransform)icon.transform).rect, box);
             float w = MathF.Min(ink.xMax, iconRect.xMax) - MathF.Max(ink.xMin, iconRect.xMin);
             float h = MathF.Min(ink.yMax, iconRect.yMax) - MathF.Max(ink.yMin, iconRect.yMin);
-            if (w > Slack && h > Slack) return "covers the icon " + icon.name;
+            if (w > Slack && h > Slack) return "covers the icon " + PathOf(icon.transform) + " (" + (int)w + " x " + (int)h + ")";
         }
         return null;
     }
@@ -217,9 +217,20 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         {
             Vector3 s = t.localScale;
             if (s.X == 0f || s.Y == 0f) s = Vector3.One;
-            p = Vector3.Transform(p * s, t.localRotation) + t.localPosition;
+            p = Vector3.Transform(p * s, t.localRotation) + PlaceInParent(t);
         }
         return p;
+    }
+
+    /// <summary>Where a rectangle's pivot sits in its parent's rectangle, from its anchors: screens not shown yet
+    /// may not have placed their children.</summary>
+    private static Vector3 PlaceInParent(Transform t)
+    {
+        if (t is not RectTransform rt || t.parent is not RectTransform parent) return t.localPosition;
+        Rect pr = parent.rect;
+        float ax = rt.anchorMin.X + (rt.anchorMax.X - rt.anchorMin.X) * rt.pivot.X;
+        float ay = rt.anchorMin.Y + (rt.anchorMax.Y - rt.anchorMin.Y) * rt.pivot.Y;
+        return new Vector3(pr.xMin + pr.width * ax + rt.anchoredPosition.X, pr.yMin + pr.height * ay + rt.anchoredPosition.Y, t.localPosition.Z);
     }
 
     private static RectTransform? ScreenCanvasRoot(Transform t)
