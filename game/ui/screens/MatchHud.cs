@@ -63,9 +63,15 @@ public static class MatchHud
 
         // A solid button that reads as a button, not as a stick: orange with the held power-up's icon, grey and
         // empty while nothing is held.
-        menu.powerupButton = UiBuild.RoundButton("Powerup", root, BottomRight, new Vector2(-200f, 420f), 260f, UiBuild.Orange, null);
+        menu.powerupButton = UiBuild.RoundButton("Powerup", root, BottomRight, new Vector2(-200f, 420f), 260f, Color.white, null);
+        // The face is white and the button's tints colour it: orange when a power-up is held, plain grey without.
+        menu.powerupButton.GetComponent<Image>()!.color = UiTheme.Darker(UiBuild.Grey);
         ColorBlock colors = menu.powerupButton.colors;
-        colors.disabledColor = new Color(0.62f, 0.64f, 0.70f, 1f);
+        colors.normalColor = UiBuild.Orange;
+        colors.highlightedColor = UiBuild.Orange;
+        colors.selectedColor = UiBuild.Orange;
+        colors.pressedColor = UiTheme.Darker(UiBuild.Orange, 0.85f);
+        colors.disabledColor = new Color(0.80f, 0.82f, 0.87f, 1f);
         menu.powerupButton.colors = colors;
         RectTransform iconRect = UiBuild.Rect("PowerupIcon", menu.powerupButton.transform.GetChild(0), Centre, Vector2.Zero, new Vector2(170f, 170f));
         menu.powerupIcon = iconRect.gameObject.AddComponent<Image>();
