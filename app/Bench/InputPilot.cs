@@ -213,6 +213,13 @@ public sealed class InputPilot
         Input.FeedMousePosition(_stickStart + dir * reach);
     }
 
+    // The tutorial's bot is not on the arena's list (it comes in after the start), but it is on screen to chase.
+    private Vector3 TutorialBotOr(Vector3 self)
+    {
+        GameObject? bot = _game.map is TutorialMap tutorial && tutorial ? tutorial.bot : null;
+        return bot is not null && bot && bot.activeInHierarchy ? bot.transform.position : self;
+    }
+
     private Vector3 NextCorner(Vector3 self)
     {
         for (int i = 0; i < _cornerCount; i++)
@@ -231,7 +238,7 @@ public sealed class InputPilot
         if (p.HasBomb())
         {
             int target = BotBrain.NearestIndex(new ReadOnlySpan<Vector3>(_positions, 0, count), new ReadOnlySpan<bool>(_holding, 0, count), selfIndex);
-            _destination = target >= 0 && target < count ? _positions[target] : self;
+            _destination = target >= 0 && target < count && target != selfIndex ? _positions[target] : TutorialBotOr(self);
             _wandering = false;
             return;
         }
