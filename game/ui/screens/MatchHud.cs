@@ -73,6 +73,8 @@ public static class MatchHud
         colors.pressedColor = UiTheme.Darker(UiBuild.Orange, 0.85f);
         colors.disabledColor = new Color(0.80f, 0.82f, 0.87f, 1f);
         menu.powerupButton.colors = colors;
+        // An empty slot shows a question mark; the held power-up's icon covers it.
+        UiBuild.Label(UiBuild.Stretch("Empty", menu.powerupButton.transform.GetChild(0), 50f), "?", 130, Color.white);
         RectTransform iconRect = UiBuild.Rect("PowerupIcon", menu.powerupButton.transform.GetChild(0), Centre, Vector2.Zero, new Vector2(170f, 170f));
         menu.powerupIcon = iconRect.gameObject.AddComponent<Image>();
         menu.powerupIcon.preserveAspect = true;
@@ -82,7 +84,8 @@ public static class MatchHud
         {
             // Large at the screen's centre with a dark outline, so it reads over white walls, cream floors and sky.
             Transform cd = MenuScreens.Fill(countdown.gameObject);
-            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 80f), new Vector2(1000f, 560f));
+            // Just above the middle, where the player's character stands, so the count leaves it in view.
+            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 240f), new Vector2(1000f, 560f));
             Text text = UiBuild.Label(label, "3", CountdownSize, Color.white);
             UiTheme.Outline(text, 12f);
             countdown.countdownDisplay = text;
