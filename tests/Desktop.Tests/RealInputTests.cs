@@ -68,6 +68,42 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         Steer(window);
     }
 
+    [Fact]
+    public void A_first_start_goes_straight_to_the_tutorial_whose_hints_follow_a_real_drag_and_back_starts_it_afresh()
+    {
+        string? xdotool = Which("xdotool");
+        if (!_x.Available || xdotool is null)
+        {
+            Assert.False(XDisplay.InCi, "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason));
+            return;
+        }
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
+        Assert.True(WaitFor(t => State(t) == "Playing" && Tutorial(t) == "cursor", 60), "no tutorial at the first start: " + LastLine());
+        Assert.DoesNotContain("\"state\":\"Home\"", File.ReadAllText(Trace));
+        string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "no game window found");
+
+        // A press on the cursor hint's stick, dragged up the screen.
+        Xdo("mousemove", "--window", window, "270", "880", "mousedown", "1");
+        for (int y = 860; y >= 760; y -= 20)
+        {
+            Xdo("mousemove", "--window", window, "270", y.ToString());
+            Thread.Sleep(20);
+        }
+        Assert.True(WaitFor(t => Tutorial(t) == "next", 10), "the drag did not bring the next hint: " + LastLine());
+        Xdo("mouseup", "1");
+        Assert.True(WaitFor(t => Player(t).GetProperty("hasBomb").GetBoolean(), 10), "the player never took the bomb: " + LastLine());
+
+        Xdo("mousemove", "--window", window, BackX.ToString(), BackY.ToString(), "click", "1");
+        Assert.True(WaitFor(t => Tutorial(t) == "cursor" && !Player(t).GetProperty("hasBomb").GetBoolean(), 20),
+            "the back button did not start the tutorial afresh: " + LastLine());
+        Assert.Equal("Playing", State(LastLine()));
+    }
+
+    private static string Tutorial(string line) => line.Length == 0 ? "" : JsonDocument.Parse(line).RootElement.GetProperty("tutorial").GetString() ?? "";
+
     private void ClickPlay(string window, int round)
     {
         Xdo("mousemove", "--window", window, PlayX.ToString(), PlayY.ToString(), "click", "1");
