@@ -9,7 +9,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
-        "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]";
+        "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
+        "               [--games-api URL] [--consent-region gdpr|other]";
 
     public bool Headless;
     public int Frames;
@@ -25,6 +26,8 @@ public sealed class CommandLine
     public int? GamesApiStubPort;
     public int Matches;
     public string? Trace;
+    public string? GamesApi;
+    public Engine.ConsentFlowGeography? ConsentRegion;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -71,6 +74,14 @@ public sealed class CommandLine
                 case "--games-api-stub":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)) { error = "--games-api-stub needs a port number"; return null; }
                     c.GamesApiStubPort = port;
+                    break;
+                case "--games-api":
+                    c.GamesApi = Value();
+                    if (!GamesApiSetting.IsAddress(c.GamesApi)) { error = "--games-api needs an http or https address, such as http://127.0.0.1:8080/v"; return null; }
+                    break;
+                case "--consent-region":
+                    c.ConsentRegion = Value() switch { "gdpr" => Engine.ConsentFlowGeography.Gdpr, "other" => Engine.ConsentFlowGeography.Other, _ => null };
+                    if (c.ConsentRegion is null) { error = "--consent-region needs gdpr or other"; return null; }
                     break;
                 default:
                     error = "unknown flag \"" + a + "\"";

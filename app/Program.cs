@@ -70,6 +70,7 @@ public static class Program
     internal static void Prepare(CommandLine cl)
     {
         if (cl.Seed is int seed) Engine.Random.InitState(seed);
+        PrepareServices(cl);
         if (cl.OutDir is not null) TalvexCorp.OutfitTesterScene.OutputFolder = Path.GetFullPath(cl.OutDir);
         if (cl.DataDir is not null)
         {
@@ -85,6 +86,15 @@ public static class Program
     }
 
     public const string LogFileName = "fuse-tag.log";
+
+    /// <summary>The games-API address and the stand-ins' consent region, before the kit reads its configuration.</summary>
+    private static void PrepareServices(CommandLine cl)
+    {
+        string? api = GamesApiSetting.Choose(cl.GamesApi, Environment.GetEnvironmentVariable(GamesApiSetting.Variable), out string? warning);
+        if (warning is not null) Engine.Debug.LogWarning(warning);
+        TalvexCorp.Norvane.ZqConfig.GamesApiUrlOverride = api;
+        if (cl.ConsentRegion is Engine.ConsentFlowGeography region) Services.Settings.ConsentGeography = region;
+    }
 
     internal static InputScript? LoadScript(string path, out string? why)
     {
@@ -106,7 +116,11 @@ public static class Program
         foreach (var name in new[] { "Kit", "Game" })
         {
             try { list.Add(Assembly.Load(name)); }
-            catch (Exception) { }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                // Without it the scene lacks that assembly's start-up hooks (the kit's makes the hub).
+                Engine.Debug.LogError("[App] the " + name + " assembly could not be loaded, its start-up hooks will not run: " + e.Message);
+            }
         }
         return list;
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Threading;
 using Raylib_cs;
 using Engine;
 
@@ -7,14 +8,18 @@ namespace Desktop;
 
 /// <summary>
 /// The window and its frame loop: opens a resizable portrait window titled "Fuse Tag", installs fonts, audio and
-/// the drawing step, boots the scene, then each frame maps window events to the lifecycle (minimised or focus
-/// lost after having had it: pause true; restored: pause false), passes the window size to the screen, feeds
-/// input, and runs the engine frame between BeginDrawing and EndDrawing. Closing the window or
-/// Application.Quit ends the loop; shutdown runs the quit steps before the window closes.
+/// the drawing step and the link opener, boots the scene, then each frame maps the window's state to the
+/// lifecycle (<see cref="WindowLifecycle"/>: minimised is the pause and no frame runs until it is restored;
+/// focus lost or regained is a focus change only), passes the window size to the screen, feeds input, and
+/// runs the engine frame between BeginDrawing and EndDrawing. Closing the window or Application.Quit ends the
+/// loop; shutdown runs the quit steps before the window closes.
 /// </summary>
 public static class DesktopHost
 {
     public const string Title = "Fuse Tag";
+
+    private const int MinimisedPollMs = 50;
+    private const double RestoreFrameSeconds = 1.0 / 60.0;
 
     private static bool s_quitRequested;
     private static RaylibAudioBackend? s_audio;
@@ -27,7 +32,9 @@ public static class DesktopHost
 
     public static int Run(DesktopHostOptions options, Action boot)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        // Always-run: raylib would otherwise block inside its event poll while minimised, and the pause would
+        // never be reported.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.HiddenWindow) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,8 +54,10 @@ public static class DesktopHost
         s_quitRequested = false;
         try
         {
+            // Real time runs from before the boot, so the first frames' real time holds the load.
+            var clock = Stopwatch.StartNew();
             boot();
-            Loop(options);
+            Loop(options, clock);
             if (!string.IsNullOrEmpty(options.ScreenshotPath)) Screenshot.Capture(options.ScreenshotPath, false);
         }
         finally
@@ -74,11 +83,13 @@ public static class DesktopHost
         ScreenCapture.Handler = Screenshot.Capture;
         InputFeed.Open();
         Application.QuitRequested += s_onQuit;
+        Application.UrlOpener = UrlLauncher.Open;
     }
 
     private static void ShutdownServices()
     {
         Application.QuitRequested -= s_onQuit;
+        Application.UrlOpener = null;
         InputFeed.Close();
         ScreenCapture.Handler = null;
         TextureCache.Clear();
@@ -90,25 +101,20 @@ public static class DesktopHost
         Text.Measurer = DefaultTextMeasurer.Instance;
     }
 
-    private static void Loop(DesktopHostOptions o)
+    private static void Loop(DesktopHostOptions o, Stopwatch clock)
     {
-        var clock = Stopwatch.StartNew();
         double last = 0;
-        bool hadFocus = false, paused = false;
+        var window = new WindowLifecycle();
         int frame = 0;
         while (!s_quitRequested)
         {
             if (Raylib.WindowShouldClose()) break;
-            bool minimized = Raylib.IsWindowMinimized();
-            bool focused = Raylib.IsWindowFocused();
-            if (focused) hadFocus = true;
-            // Under a bare X server the window may never get focus: only a loss after having it pauses.
-            bool shouldPause = minimized || (hadFocus && !focused);
-            if (shouldPause != paused)
+            if (!window.Report(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
             {
-                paused = shouldPause;
-                EngineLoop.SendFocus(!paused);
-                EngineLoop.SendPause(paused);
+                // Minimised: the game stands still; only the window's events are read, until a restore or a close.
+                Raylib.PollInputEvents();
+                Thread.Sleep(MinimisedPollMs);
+                continue;
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Engine.Screen.SetSize(w, h);
@@ -117,7 +123,8 @@ public static class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             double real = now - last;
             last = now;
-            float dt = o.FixedDeltaTime > 0f ? o.FixedDeltaTime : (float)Math.Min(real, 0.25);
+            // The frame after a restore spans the time spent minimised: real time keeps it, game time does not.
+            float dt = o.FixedDeltaTime > 0f ? o.FixedDeltaTime : (float)Math.Min(real, window.JustRestored ? RestoreFrameSeconds : 0.25);
             Raylib.BeginDrawing();
             EngineLoop.RunFrame(dt, o.FixedDeltaTime > 0f ? o.FixedDeltaTime : real);
             Raylib.EndDrawing();

@@ -70,8 +70,9 @@ public static class Application
     public static string persistentDataPath => s_dataPath ??= DefaultDataPath();
 
     /// <summary>
-    /// Called by the host with the http or https address to open in the user's browser. Runs on
-    /// the caller's thread. Nothing is opened while it is null.
+    /// Called by the host with an address that <see cref="OpenURL"/> has checked: an absolute http or https
+    /// address, or a file address inside the resources folder, in escaped form. Runs on the caller's
+    /// thread. Nothing is opened while it is null.
     /// </summary>
     public static Action<string>? UrlOpener { get; set; }
 
@@ -99,17 +100,22 @@ public static class Application
     }
 
     /// <summary>
-    /// Logs every call and opens only absolute http and https addresses through <see cref="UrlOpener"/>;
-    /// other schemes (market:, file:, javascript:, ...) and malformed text are refused with a warning.
+    /// Logs every call and hands <see cref="UrlOpener"/> only absolute http and https addresses and file
+    /// addresses of files inside the resources folder (<see cref="Resources.Root"/>). A store page
+    /// ("market:") has no desktop target and is only logged; anything else (javascript:, relative paths,
+    /// text with blanks or shell characters, files elsewhere) is refused with a warning.
     /// </summary>
     public static void OpenURL(string? url)
     {
         string shown = Printable(url);
         Debug.Log("[Application] OpenURL " + shown);
-        if (url is null || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        string? target = UrlPolicy.Check(url, Resources.Root, out string reason);
+        if (target is null)
         {
-            Debug.LogWarning("[Application] OpenURL refused (only http and https links are opened): " + shown);
+            if (reason == UrlPolicy.StorePageReason)
+                Debug.Log("[Application] OpenURL: " + reason + ", nothing is opened: " + shown);
+            else
+                Debug.LogWarning("[Application] OpenURL refused (" + reason + "): " + shown);
             return;
         }
         Action<string>? opener = UrlOpener;
@@ -120,8 +126,7 @@ public static class Application
         }
         try
         {
-            // The escaped form: no spaces or control characters reach the host's launcher.
-            opener(uri.AbsoluteUri);
+            opener(target);
         }
         catch (Exception e)
         {

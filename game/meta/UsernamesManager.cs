@@ -6,8 +6,10 @@ namespace Ostrand;
 
 /// <summary>
 /// The player's username, kept in the preferences across runs, and random names for the bots from a
-/// list shipped with the game. One per scene.
+/// list shipped with the game. One per scene. Wakes up with the game's other scene managers, after the game
+/// controller and before the components that ask it for names.
 /// </summary>
+[ExecutionOrder(-1)]
 public class UsernamesManager : MonoBehaviour
 {
     /// <summary>Resource path of the shipped bot-name list, used when the scene sets none.</summary>

@@ -16,6 +16,12 @@ public sealed partial class AdsManager
     private Action<string, AdInfo>? _onRevenueSession;
     private Action<string, AdInfo>? _onRevenueBucket;
 
+    /// <summary>Seconds of real time between two log lines of a rewarded load that keeps failing.</summary>
+    public const double LoadFailureLogInterval = 60.0;
+    private bool _loadFailuresLogged;
+    private double _loadFailureLogTime;
+    private int _loadFailuresUnlogged;
+
     private void InitializeRewardedAds()
     {
         var mediation = _mediation;
@@ -61,6 +67,9 @@ public sealed partial class AdsManager
 
     private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
     {
+        // A load that works again ends the run of failures: the next failure is news and is logged.
+        _loadFailuresLogged = false;
+        _loadFailuresUnlogged = 0;
     }
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
@@ -84,9 +93,28 @@ public sealed partial class AdsManager
 
     private void OnRewardedAdLoadFailedEvent(string adUnitId, AdErrorInfo error)
     {
-        Debug.LogWarning("[Ads] rewarded video not loaded (" + error.Code + "): retrying in 2 s");
+        LogLoadFailure(error);
         // A delayed call in scaled time: while the game stands at time scale 0 the retry waits.
         Invoke(nameof(LoadRewardedAd), LoadRetryDelay);
+    }
+
+    /// <summary>
+    /// A load that keeps failing is retried every 2 s for as long as it fails: its first failure is logged,
+    /// then at most one line a minute of real time, saying how many failed in between.
+    /// </summary>
+    private void LogLoadFailure(AdErrorInfo error)
+    {
+        double now = Time.realtimeSinceStartupAsDouble;
+        if (_loadFailuresLogged && now - _loadFailureLogTime < LoadFailureLogInterval)
+        {
+            _loadFailuresUnlogged++;
+            return;
+        }
+        string since = _loadFailuresUnlogged > 0 ? " (" + _loadFailuresUnlogged + " more failed since the last line)" : "";
+        Debug.LogWarning("[Ads] rewarded video not loaded (" + error.Code + "): retrying in 2 s" + since);
+        _loadFailuresLogged = true;
+        _loadFailureLogTime = now;
+        _loadFailuresUnlogged = 0;
     }
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdErrorInfo error, AdInfo adInfo)

@@ -44,13 +44,22 @@ public sealed partial class AdsManager : BaseManager
         if (error is not null) Debug.LogWarning("[Ads] consent flow not shown (" + error.Code + ")");
     };
 
-    /// <summary>The maker's privacy-policy page: the configuration's deployment setting.</summary>
+    /// <summary>The privacy page shipped in the resources folder, used when the configuration names none.</summary>
+    public const string PrivacyPageFile = "privacy.html";
+
+    /// <summary>
+    /// The maker's privacy-policy page: the configuration's deployment setting, else the file address of
+    /// the page shipped with the game (<see cref="PrivacyPageFile"/> in the resources folder).
+    /// </summary>
     public static string DATA_PRIVACY_URL
     {
         get
         {
             var config = Config();
-            return config is null ? "" : config.privacyPolicyUrl ?? "";
+            string configured = config is null ? "" : (config.privacyPolicyUrl ?? "").Trim();
+            return configured.Length > 0
+                ? configured
+                : new Uri(System.IO.Path.Combine(Resources.Root, PrivacyPageFile)).AbsoluteUri;
         }
     }
 

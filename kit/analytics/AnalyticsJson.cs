@@ -10,7 +10,8 @@ internal static class AnalyticsJson
     {
         IncludeFields = true,
         WriteIndented = false,
-        // A NaN revenue from an ad network goes out as the text "NaN" rather than costing the whole record.
+        // Session ends write non-finite revenues as 0; should one slip into another write (a debug dump),
+        // it goes out as the text "NaN" rather than costing the whole record.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 

@@ -6,7 +6,8 @@ namespace TalvexCorp.Norvane;
 /// <summary>
 /// Records the application's use in sessions, from start or resume to pause or quit, and posts each
 /// finished session to the games API without waiting for an answer; quitting waits for the last
-/// post at most 2 s. Games, event counters, ad counts, load time and frame rates go in the record.
+/// post at most 2 s. Games, event counters, ad counts, load time and frame rates go in the record; the
+/// times are real time, measured between frames on the real-time clock.
 /// </summary>
 [ExecutionOrder(-15)]
 public sealed partial class AnalyticsManager : BaseManager
@@ -36,6 +37,9 @@ public sealed partial class AnalyticsManager : BaseManager
     // being counted and then subtracted, which could drive the totals below zero.
     private bool _pauseSeen;
     private bool _skipNextFrame;
+    // The real-time clock at the previous frame (0: the run's start). Frame times are its differences,
+    // not the engine's frame delta, which is cut to a third of a second and would hide loads and hitches.
+    private double _lastRealtime;
     private WebRequest? _lastPost;
     private bool _noClientWarned;
 
@@ -68,7 +72,9 @@ public sealed partial class AnalyticsManager : BaseManager
 
     protected override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        double now = Time.realtimeSinceStartupAsDouble;
+        float dt = (float)Math.Max(0.0, now - _lastRealtime);
+        _lastRealtime = now;
         if (_skipNextFrame)
         {
             _skipNextFrame = false;
@@ -188,6 +194,7 @@ public sealed partial class AnalyticsManager : BaseManager
         {
             games[games.Count - 1].playtime = FrameRate.Milliseconds(_gamePlaytime, now);
         }
+        ZeroNonFiniteRevenues(session);
         Post(GetAppJson());
         DebugSession();
         _appData.session = null;
@@ -324,6 +331,24 @@ public sealed partial class AnalyticsManager : BaseManager
             return;
         }
         _lastPost = requests.SendPost(GetUrlEmpty("session"), json);
+    }
+
+    // JSON has no NaN or infinity, and a reader of the record would take the text "NaN" for no number:
+    // a network that reports no usable revenue has earned nothing that can be counted.
+    private static void ZeroNonFiniteRevenues(SessionData session)
+    {
+        ZeroNonFinite(session.ads_interstitial);
+        ZeroNonFinite(session.ads_rewarded);
+        ZeroNonFinite(session.ads_banner);
+        ZeroNonFinite(session.ads_inapp);
+    }
+
+    private static void ZeroNonFinite(System.Collections.Generic.List<AdData> ads)
+    {
+        for (int i = 0; i < ads.Count; i++)
+        {
+            if (!float.IsFinite(ads[i].revenue)) ads[i].revenue = 0f;
+        }
     }
 
     private bool AdOnScreen()

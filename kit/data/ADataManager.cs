@@ -64,13 +64,18 @@ public static class ADataManager
     /// <summary>
     /// The stored JSON text (or <paramref name="value"/> when absent) read into a T. Stored text that
     /// cannot be read is logged and left in place, and <paramref name="value"/> is read instead, so a
-    /// damaged entry gives the caller's default (an empty dictionary for "{}"), never an exception.
+    /// damaged entry gives the caller's default (an empty dictionary for "{}"), never an exception. A
+    /// stored "null" also reads as the default: callers count on a value.
     /// </summary>
     public static T GetObject<T>(string key, string value = "{}")
     {
         string storedKey = GetKey(key);
         string text = PlayerPrefs.GetString(storedKey, value);
-        if (TryParse(text, out T? result, out string error)) return result!;
+        if (TryParse(text, out T? result, out string error))
+        {
+            if (result is not null || ReferenceEquals(text, value) || !TryParse(value, out T? fallback, out _)) return result!;
+            return fallback!;
+        }
         if (!ReferenceEquals(text, value))
         {
             Debug.LogError("[ADataManager] The stored value of " + storedKey + " is not a " + typeof(T).Name

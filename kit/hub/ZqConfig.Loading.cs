@@ -5,6 +5,18 @@ namespace TalvexCorp.Norvane;
 
 public sealed partial class ZqConfig
 {
+    static ZqConfig()
+    {
+        EngineLoop.AddResetHook(static () => GamesApiUrlOverride = null);
+    }
+
+    /// <summary>
+    /// Set by the host before the boot (its --games-api flag or FUSETAG_GAMES_API): the games-API base
+    /// address that every record read by <see cref="Create"/> carries instead of the stored one. Null keeps
+    /// the stored one.
+    /// </summary>
+    public static string? GamesApiUrlOverride { get; set; }
+
     /// <summary>
     /// A new record read from the text resource "ZqConfigData" (fields by name, missing ones at their
     /// code defaults), or null with a configuration warning when it is missing or cannot be read.
@@ -28,6 +40,7 @@ public sealed partial class ZqConfig
             return null;
         }
         config.ABSamples ??= Array.Empty<string>();
+        ApplyOverrides(config);
         return config;
     }
 
@@ -35,6 +48,14 @@ public sealed partial class ZqConfig
     internal static ZqConfig CreateDefault(string reason)
     {
         LogWarning(" " + reason + "; the kit runs on the default configuration");
-        return new ZqConfig();
+        var config = new ZqConfig();
+        ApplyOverrides(config);
+        return config;
+    }
+
+    private static void ApplyOverrides(ZqConfig config)
+    {
+        string? api = GamesApiUrlOverride;
+        if (!string.IsNullOrWhiteSpace(api)) config.gamesApiUrl = api.Trim();
     }
 }

@@ -63,13 +63,13 @@ public sealed partial class ZqConfig : Engine.Object
 
     // Deployment settings that would otherwise be built into the code.
 
-    /// <summary>Base address of the games API: https, ending in "/v" so that the API version follows.</summary>
+    /// <summary>Base address of the games API: https, ending in "/v" so that the API version follows; replaced by <see cref="GamesApiUrlOverride"/> when the host sets one.</summary>
     public string gamesApiUrl = "";
 
     /// <summary>The attribution service's API key; never logged.</summary>
     public string attributionApiKey = "";
 
-    /// <summary>The maker's privacy-policy page.</summary>
+    /// <summary>The maker's privacy-policy page; empty: the page shipped in the resources folder.</summary>
     public string privacyPolicyUrl = "";
 
     private Notification[] _notificationsAuto = Array.Empty<Notification>();

@@ -43,7 +43,8 @@ public sealed class I18nResourcesManager : BaseManager
 
     /// <summary>
     /// The text of <paramref name="key"/> in <paramref name="lang"/>; the key itself when the table
-    /// or the entry is missing. A key missing from a non-empty table is logged with the stored language.
+    /// or the entry is missing. A key missing from a non-empty table is logged with the language of the
+    /// table searched (which the lookup's English fall-back may make differ from the stored one).
     /// </summary>
     public string GetString(string key, string lang, Engine.Object? debugObject = null)
     {
@@ -53,7 +54,7 @@ public sealed class I18nResourcesManager : BaseManager
         if (table.TryGetValue(key, out string? text)) return text;
         if (table.Count > 0)
         {
-            Debug.LogError(MissingLogStart + StoredLanguage(lang) + " translation for \"" + key + "\"", debugObject);
+            Debug.LogError(MissingLogStart + lang + " translation for \"" + key + "\"", debugObject);
         }
         return key;
     }
@@ -63,13 +64,6 @@ public sealed class I18nResourcesManager : BaseManager
     {
         if (string.IsNullOrEmpty(lang)) return null;
         return AResourcesManager.Load<Sprite>(SpritesPath + lang);
-    }
-
-    private static string StoredLanguage(string fallback)
-    {
-        var hub = Hub;
-        var data = hub is null ? null : hub.dataManager;
-        return data is not null && data ? data.GetLanguage() : fallback;
     }
 
     private void LoadTables()

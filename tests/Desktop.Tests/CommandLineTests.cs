@@ -11,6 +11,10 @@ public class CommandLineTests
     [InlineData("--scene", "nowhere")]
     [InlineData("--bench", "fastest")]
     [InlineData("--fixed-dt", "-1")]
+    [InlineData("--games-api")]
+    [InlineData("--games-api", "games.example/v")]
+    [InlineData("--games-api", "ftp://games.example/v")]
+    [InlineData("--consent-region", "mars")]
     public void Bad_flags_print_the_usage_and_exit_2(params string[] args)
     {
         var r = AppRunner.Run(null, args);

@@ -106,6 +106,24 @@ public sealed class ADataManagerTests : KitTestBase
         Assert.Equal(damaged, PlayerPrefs.GetString("CINDERVALE_REVENUE1", "?"));
     }
 
+    [Theory]
+    [InlineData("null")]
+    [InlineData(" null ")]
+    public void A_stored_null_reads_as_the_callers_default_and_stays_stored(string stored)
+    {
+        PlayerPrefs.SetString("CINDERVALE_REVENUE1", stored);
+        PlayerPrefs.SetString("LIST1", stored);
+
+        var read = ADataManager.GetObject<Dictionary<string, double>>("CINDERVALE_REVENUE");
+        var withDefault = ADataManager.GetObject<Dictionary<string, double>>("CINDERVALE_REVENUE", "{\"kept\":2}");
+
+        Assert.NotNull(read);
+        Assert.Empty(read);
+        Assert.Equal(2, withDefault["kept"]);
+        Assert.Equal(new[] { 9 }, ADataManager.GetArray<int>("LIST", "[9]"));
+        Assert.Equal(stored, PlayerPrefs.GetString("CINDERVALE_REVENUE1", "?"));
+    }
+
     [Fact]
     public void A_damaged_array_reads_as_the_default_array()
     {

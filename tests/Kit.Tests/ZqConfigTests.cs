@@ -37,7 +37,7 @@ public sealed class ZqConfigTests : KitTestBase
         Assert.NotEmpty(config.ABSamples);
         Assert.NotEqual("", config.gameZqId);
         Assert.Equal("", config.gamesApiUrl); // no games API until one is configured
-        Assert.StartsWith("https://", config.privacyPolicyUrl);
+        Assert.Equal("", config.privacyPolicyUrl); // the privacy page shipped in the resources serves
         Assert.Matches(new Regex("^[A-Z0-9]{32}$"), config.attributionApiKey);
     }
 

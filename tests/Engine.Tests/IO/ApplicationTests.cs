@@ -9,44 +9,77 @@ public sealed class ApplicationTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
+    private readonly TempFolder _resources = new();
+
     public ApplicationTests()
     {
         Application.ResetForTests();
         Application.SetDataPath(_folder.Path);
+        // A resources folder with two pages and a link that leads out of it.
+        Directory.CreateDirectory(Path.Combine(_resources.Path, "sub"));
+        File.WriteAllText(Path.Combine(_resources.Path, "page.html"), "<p>page</p>");
+        File.WriteAllText(Path.Combine(_resources.Path, "sub", "page.html"), "<p>sub</p>");
+        File.WriteAllText(Path.Combine(_folder.Path, "outside.html"), "<p>outside</p>");
+        File.CreateSymbolicLink(Path.Combine(_resources.Path, "link.html"), Path.Combine(_folder.Path, "outside.html"));
+        Resources.ResetForTests(_resources.Path);
     }
 
     public void Dispose()
     {
         Application.ResetForTests();
+        Resources.ResetForTests();
+        _resources.Dispose();
         _folder.Dispose();
     }
 
     [Theory]
     [InlineData("https://talvexcorp.example/privacy", "https://talvexcorp.example/privacy")]
     [InlineData("http://example.com", "http://example.com/")]
-    [InlineData("  https://example.com/a b  ", "https://example.com/a%20b")]
-    public void HttpLinksGoToTheHostOpener(string url, string opened)
+    [InlineData("  HTTPS://Example.com/a?b=1&c=2  ", "https://example.com/a?b=1&c=2")]
+    [InlineData("file://{root}/page.html", "file://{root}/page.html")]
+    [InlineData("file://{root}/sub/../sub/page.html", "file://{root}/sub/page.html")]
+    public void HttpLinksAndTheGamesOwnFilesGoToTheHostOpener(string url, string opened)
     {
+        url = url.Replace("{root}", Resources.Root);
         var seen = new List<string>();
         Application.UrlOpener = seen.Add;
         using var cap = Debug.Capture();
 
         Application.OpenURL(url);
 
-        Assert.Equal(new[] { opened }, seen);
+        Assert.Equal(new[] { new Uri(opened.Replace("{root}", Resources.Root)).AbsoluteUri }, seen);
         Assert.True(cap.Contains(DebugLevel.Info, "[Application] OpenURL " + url));
+        Assert.False(cap.Contains(DebugLevel.Warning, "OpenURL"));
     }
 
     [Theory]
-    [InlineData("market://details?id=com.talvexcorp.fusetag")]
-    [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
+    [InlineData("JavaScript:void(0)")]
+    [InlineData("data:text/html,hello")]
     [InlineData("ftp://example.com/x")]
     [InlineData("example.com")]
+    [InlineData("privacy.html")]
+    [InlineData("../resources/page.html")]
+    [InlineData("/etc/passwd")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("file://{root}/../outside.html")]
+    [InlineData("file://{root}/missing.html")]
+    [InlineData("file://{root}/link.html")]
+    [InlineData("file://otherhost/share/page.html")]
+    [InlineData("file://localhost{root}/page.html")]
+    [InlineData("https:///no-host")]
+    [InlineData("https://example.com/$(rm -rf ~)")]
+    [InlineData("https://example.com/`id`")]
+    [InlineData("https://example.com/a;reboot")]
+    [InlineData("https://example.com/a|sh")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("https://example.com/\"quoted\"")]
+    [InlineData("-https://example.com")]
     [InlineData("")]
     [InlineData(null)]
-    public void OtherLinksAreLoggedAndRefused(string? url)
+    public void EverythingElseIsRefusedWithALogLine(string? url)
     {
+        url = url?.Replace("{root}", Resources.Root);
         var seen = new List<string>();
         Application.UrlOpener = seen.Add;
         using var cap = Debug.Capture();
@@ -55,7 +88,21 @@ public sealed class ApplicationTests : IDisposable
 
         Assert.Empty(seen);
         Assert.Equal(1, cap.Count(DebugLevel.Info, "[Application] OpenURL "));
-        Assert.True(cap.Contains(DebugLevel.Warning, "refused"));
+        Assert.True(cap.Contains(DebugLevel.Warning, "[Application] OpenURL refused ("));
+    }
+
+    [Fact]
+    public void AStorePageHasNoDesktopTargetAndIsOnlyLogged()
+    {
+        var seen = new List<string>();
+        Application.UrlOpener = seen.Add;
+        using var cap = Debug.Capture();
+
+        Application.OpenURL("market://details?id=com.talvexcorp.fusetag");
+
+        Assert.Empty(seen);
+        Assert.True(cap.Contains(DebugLevel.Info, "a store page has no desktop target, nothing is opened: market://details?id=com.talvexcorp.fusetag"));
+        Assert.False(cap.Contains(DebugLevel.Warning, "OpenURL"));
     }
 
     [Fact]

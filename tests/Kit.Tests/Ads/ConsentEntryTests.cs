@@ -9,6 +9,9 @@ public sealed class ConsentEntryTests : AdsTestBase
 {
     private readonly List<string> _opened = new();
 
+    // The page shipped in the resources folder: the shipped configuration names no other.
+    private static string ShippedPage => new System.Uri(System.IO.Path.Combine(Resources.Root, "privacy.html")).AbsoluteUri;
+
     public ConsentEntryTests()
     {
         Application.UrlOpener = _opened.Add;
@@ -31,7 +34,7 @@ public sealed class ConsentEntryTests : AdsTestBase
         AdsLayer.DisplayGDPR();
         Driver.Step(2);
 
-        Assert.Equal(page ? new[] { "https://fusetag.invalid/privacy" } : new string[0], _opened);
+        Assert.Equal(page ? new[] { ShippedPage } : new string[0], _opened);
         Assert.Equal(flow ? 1 : 0, Mediation.Log.Count("show_consent_flow"));
         Assert.Equal(flow, Mediation.ConsentDialog is not null);
         if (flow)
@@ -52,7 +55,7 @@ public sealed class ConsentEntryTests : AdsTestBase
         Settings.MediationInitOutcome = outcome;
         Boot();
         AdsLayer.DisplayGDPR();
-        Assert.Equal(new[] { "https://fusetag.invalid/privacy" }, _opened);
+        Assert.Equal(new[] { ShippedPage }, _opened);
         Assert.Equal(0, Mediation.Log.Count("show_consent_flow"));
     }
 

@@ -44,8 +44,8 @@ public sealed class GdprPanelTests : AdsTestBase
         buttons[0].onClick.Invoke();
         buttons[3].onClick.Invoke();
         Assert.Equal(new[] { AdsManager.DATA_PRIVACY_URL, Panel.privacies.First(p => p.label == "Facebook").link }, _opened);
-        Assert.Equal("https://fusetag.invalid/privacy", _opened[0]);
-        Assert.All(Panel.privacies, p => Assert.StartsWith("https://", p.link));
+        Assert.Equal(new System.Uri(System.IO.Path.Combine(Resources.Root, "privacy.html")).AbsoluteUri, _opened[0]);
+        Assert.All(Panel.privacies.Skip(1), p => Assert.StartsWith("https://", p.link));
     }
 
     [Fact]

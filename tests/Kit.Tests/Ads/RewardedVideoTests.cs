@@ -147,6 +147,33 @@ public sealed class RewardedVideoTests : AdsTestBase
     }
 
     [Fact]
+    public void A_load_that_keeps_failing_logs_its_first_failure_then_at_most_once_a_minute()
+    {
+        Settings.RewardedLoadOutcome = StandInOutcome.Fail;
+        Settings.RewardedFillDelay = 0.1f;
+        using var log = Debug.Capture();
+        Boot();
+        Driver.DeltaTime = 0.1f;
+        Driver.RunFor(150f);
+
+        // A retry every 2 s or so: some seventy failures in 150 s, logged at their start, after one minute and after two.
+        int loads = Mediation.Log.Count("load_rewarded");
+        Assert.InRange(loads, 60, 80);
+        Assert.Equal(3, log.Count(DebugLevel.Warning, "[Ads] rewarded video not loaded"));
+        Assert.True(log.Contains(DebugLevel.Warning, "more failed since the last line)"));
+
+        // A video that loads again ends the run: the next failure is logged at once.
+        Settings.RewardedLoadOutcome = StandInOutcome.Succeed;
+        Assert.True(Driver.RunUntil(() => AdsLayer.IsRewardedAdReady(), 100));
+        Settings.RewardedLoadOutcome = StandInOutcome.Fail;
+        bool? answer = null;
+        AdsLayer.ShowRewarded(r => answer = r);
+        Assert.True(Driver.RunUntil(() => answer is not null, 2000));
+        Driver.RunFor(1f);
+        Assert.Equal(4, log.Count(DebugLevel.Warning, "[Ads] rewarded video not loaded"));
+    }
+
+    [Fact]
     public void Interstitial_requests_run_their_continuation_at_once_and_show_nothing()
     {
         BootUntilReady();

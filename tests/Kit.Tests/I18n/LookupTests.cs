@@ -38,17 +38,21 @@ public sealed class LookupTests : I18nTestBase
         Assert.Null(i18n.i18NResourcesManager.GetStrings("IT"));
     }
 
-    [Fact]
-    public void AMissingKeyIsLoggedWithTheStoredLanguageAndShownAsItIs()
+    [Theory]
+    // The stored language has its table: that table is named.
+    [InlineData("FR", "Z", "FR")]
+    // No table for the stored language: the lookup reads English, and the line names the table searched.
+    [InlineData("IT", "Z", "EN")]
+    public void AMissingKeyIsLoggedWithTheTableSearchedAndShownAsItIs(string stored, string key, string searched)
     {
-        var i18n = BootWith("FR", ("I18n/FR.json", Fr), ("I18n/EN.json", En));
+        var i18n = BootWith(stored, ("I18n/FR.json", Fr), ("I18n/EN.json", En));
         var label = new GameObject("Owner");
         using var cap = Debug.Capture();
-        Assert.Equal("C", i18n.GetString("C", label));
+        Assert.Equal(key, i18n.GetString(key, label));
         var line = Assert.Single(cap.Lines);
         Assert.Equal(DebugLevel.Error, line.Level);
         // The context object is named after the text.
-        Assert.Equal("[ZqManager.i18nManager] Couldn't find the FR translation for \"C\" (Owner)", line.Text);
+        Assert.Equal("[ZqManager.i18nManager] Couldn't find the " + searched + " translation for \"" + key + "\" (Owner)", line.Text);
     }
 
     [Fact]
