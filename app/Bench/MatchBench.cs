@@ -82,7 +82,6 @@ public static class MatchBench
                 timeouts++;
                 Console.Error.WriteLine("timeout on " + (game.map ? game.map!.name : "no arena") + ": alive " + (game.map ? game.map!.GetAlivePlayerCount() : 0));
                 matchStart = Time.time;
-                pilot.ReleaseStick();
                 pilot.ClickBack();
             }
             else
