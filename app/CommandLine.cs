@@ -9,8 +9,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
-        "               [--bench engine|physics|render|startup|match] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
-        "               [--games-api URL] [--consent-region gdpr|other]";
+        "               [--bench engine|physics|render|startup|match|tournament] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
+        "               [--games-api URL] [--consent-region gdpr|other] [--inspect arenas]";
 
     public bool Headless;
     public int Frames;
@@ -26,6 +26,7 @@ public sealed class CommandLine
     public int? GamesApiStubPort;
     public int Matches;
     public string? Trace;
+    public string? Inspect;
     public string? GamesApi;
     public Engine.ConsentFlowGeography? ConsentRegion;
 
@@ -65,10 +66,14 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     c.Bench = Value();
-                    if (c.Bench is not ("engine" or "physics" or "render" or "startup" or "match")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
+                    if (c.Bench is not ("engine" or "physics" or "render" or "startup" or "match" or "tournament")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
                 case "--matches":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Matches) || c.Matches < 1) { error = "--matches needs a whole number of matches (1 or more)"; return null; }
+                    break;
+                case "--inspect":
+                    c.Inspect = Value();
+                    if (c.Inspect is not "arenas") { error = "unknown inspection \"" + c.Inspect + "\" (try arenas)"; return null; }
                     break;
                 case "--trace": c.Trace = Value(); if (string.IsNullOrWhiteSpace(c.Trace)) { error = "--trace needs a file path"; return null; } break;
                 case "--games-api-stub":

@@ -16,6 +16,7 @@ public class ActivablePillar : A_LinkedActivable
     private bool _isDown;
     private Action? _raised;
     private Action? _lowered;
+    private MechanismFootprint? _footprint;
 
     public bool IsDown => _isDown;
 
@@ -37,6 +38,7 @@ public class ActivablePillar : A_LinkedActivable
 
     protected override void Start()
     {
+        _footprint = GetComponent<MechanismFootprint>();
         if (!_pillar)
         {
             return;
@@ -57,6 +59,11 @@ public class ActivablePillar : A_LinkedActivable
             Debug.LogWarning("[ActivablePillar] '" + name + "' has no pillar or down point");
             EndBehavior();
             return;
+        }
+        // A rising pillar is solid for the planner from the start of its move, and pushes out whoever stands on its spot.
+        if (_footprint is not null && _footprint)
+        {
+            _footprint.SetSolid(_isDown);
         }
         if (_isDown)
         {

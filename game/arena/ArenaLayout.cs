@@ -8,7 +8,7 @@ namespace TalvexCorp;
 /// One arena as data: which floor cells exist (a union of rectangles and discs minus pits), the obstacles,
 /// the theme and the spawn ring. The builder turns it into floor, low boundary walls, colliders and characters.
 /// </summary>
-public sealed class ArenaLayout
+public sealed partial class ArenaLayout
 {
     /// <summary>Floor cells are this wide; the whole arena fits in a square of <see cref="Extent"/> cells a side.</summary>
     public const float CellSize = 1f;

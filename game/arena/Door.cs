@@ -15,9 +15,11 @@ public class Door : ZqBehaviour
 
     private Vector3 openPos;
     private Vector3 closePos;
+    private MechanismFootprint? _footprint;
 
     protected override void Start()
     {
+        _footprint = GetComponent<MechanismFootprint>();
         closePos = transform.position;
         openPos = closePos + openOffset;
         OpenDoor(defaultState);
@@ -36,5 +38,10 @@ public class Door : ZqBehaviour
             }
         }
         transform.TweenMove(open ? openPos : closePos, SlideDuration).SetEase(Ease.OutBounce);
+        // The bots' planner and anyone standing in the doorway follow the door (a door without a footprint is left alone).
+        if (_footprint is not null && _footprint)
+        {
+            _footprint.SetSolid(!open);
+        }
     }
 }

@@ -17,6 +17,10 @@ public class LinkedActivablesHandler : ZqBehaviour
     private LinkedActivatorEventHandler? _onActivate;
     private LinkedActivableEventHandler? _onEnd;
 
+    public int ActivatorCount => _activatorList.Count;
+
+    public int ActivableCount => _activableList.Count;
+
     /// <summary>Activables whose end the current run still awaits.</summary>
     public int PendingCount => _activableWaitList?.Count ?? 0;
 
@@ -39,13 +43,21 @@ public class LinkedActivablesHandler : ZqBehaviour
                 a.OnActivate += _onActivate;
             }
         }
+        int live = 0;
         for (int i = 0; i < _activableList.Count; i++)
         {
             A_LinkedActivable b = _activableList[i];
             if (b)
             {
                 b.OnBehaviorEnd += _onEnd;
+                live++;
             }
+        }
+        if (live == 0)
+        {
+            // Nothing will ever report an end, so the first press locks the buttons for good: say so while the arena is built.
+            Debug.LogWarning("[LinkedActivablesHandler] '" + name + "' has no activables: its " + _activatorList.Count
+                + " activators stay locked after the first press");
         }
     }
 

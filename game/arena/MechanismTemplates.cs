@@ -10,7 +10,7 @@ namespace TalvexCorp;
 /// action trigger that opens them, pressure pads, and linked groups of floor buttons and pillars.
 /// Positions are local to the arena, with the floor at y = 0.
 /// </summary>
-public static class MechanismTemplates
+public static partial class MechanismTemplates
 {
     private static readonly Color Metal = Rgb(0x5A6270);
     private static readonly Color Stripe = Rgb(0xFFC83D);
@@ -22,7 +22,11 @@ public static class MechanismTemplates
     {
         GameObject root = Root(parent, "BoostPortal", localPosition, yaw);
         Transform t = root.transform;
-        Part(t, PrimitiveType.Torus, "Ring", new Vector3(0f, 1.3f, 0f), new Vector3(2.4f, 0.6f, 2.4f), Glowing(Rgb(0x22D3FF)), new Vector3(90f, 0f, 0f));
+        GameObject ring = Part(t, PrimitiveType.Torus, "Ring", new Vector3(0f, 1.3f, 0f), new Vector3(2.4f, 0.6f, 2.4f), Glowing(Rgb(0x22D3FF)), new Vector3(90f, 0f, 0f));
+        // A slow pulse keeps the ring catching the eye from across the arena.
+        AutoScale pulse = ring.AddComponent<AutoScale>();
+        pulse.scale = 1.08f;
+        pulse.duration = 0.7f;
         Part(t, PrimitiveType.Cylinder, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(1.8f, 0.02f, 0.8f), Glowing(Rgb(0x0E7FA8)));
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
@@ -40,12 +44,17 @@ public static class MechanismTemplates
         Transform t = root.transform;
         Part(t, PrimitiveType.Cube, "Belt", new Vector3(0f, 0.03f, 0f), new Vector3(width, 0.06f, length), Metal);
         int chevrons = (int)(length / 1.2f);
+        Transform stripes = Pivot(t, "Stripes", Vector3.Zero);
         for (int i = 0; i < chevrons; i++)
         {
             float z = -length / 2f + 0.6f + i * 1.2f;
-            Part(t, PrimitiveType.Cube, "Chevron L", new Vector3(-width * 0.18f, 0.065f, z), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, 35f, 0f));
-            Part(t, PrimitiveType.Cube, "Chevron R", new Vector3(width * 0.18f, 0.065f, z), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, -35f, 0f));
+            Transform chevron = Pivot(stripes, "Chevron", new Vector3(0f, 0f, z));
+            Part(chevron, PrimitiveType.Cube, "L", new Vector3(-width * 0.18f, 0.065f, 0f), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, 35f, 0f));
+            Part(chevron, PrimitiveType.Cube, "R", new Vector3(width * 0.18f, 0.065f, 0f), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, -35f, 0f));
         }
+        var scroll = stripes.gameObject.AddComponent<ConveyorStripes>();
+        scroll.length = chevrons * 1.2f;
+        scroll.speed = speed * 0.5f;
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.center = new Vector3(0f, 0.6f, 0f);
@@ -66,6 +75,8 @@ public static class MechanismTemplates
         var solid = root.AddComponent<BoxCollider>();
         solid.center = new Vector3(0f, size.Y / 2f, 0f);
         solid.size = size;
+        // Solid while closed: the bots' planner keeps out, and a closing door pushes out whoever stands in it.
+        root.AddComponent<MechanismFootprint>().Setup(solid.center, size, !openAtStart, 0.5f);
         var door = root.AddComponent<Door>();
         door.openOffset = openOffset;
         door.defaultState = openAtStart;
@@ -156,6 +167,7 @@ public static class MechanismTemplates
         solid.size = size;
         // Lowered, the top sits just under the floor.
         Transform down = Pivot(t, "Down Point", new Vector3(0f, -size.Y - 0.02f, 0f));
+        root.AddComponent<MechanismFootprint>().Setup(solid.center, size, !startsDown, duration);
         var activable = root.AddComponent<ActivablePillar>();
         activable.Setup(pillar, down, duration, startsDown);
         return activable;

@@ -31,11 +31,7 @@ public class Bot : BombCharacter
     /// <summary>A bot that means to walk but has barely moved for this long is blocked (cornered or jammed).</summary>
     public const float StuckTime = 0.6f;
 
-    /// <summary>How long a blocked bot wanders to a fresh point instead of fleeing or keeping its old point.</summary>
-    public const float UnstickTime = 1.2f;
-
     private float _stuckFor;
-    private float _unstickUntil = -1f;
     private Vector3 _lastPosition;
 
     /// <summary>The destination last given to the planner.</summary>
@@ -93,8 +89,8 @@ public class Bot : BombCharacter
         TrackBlocking();
     }
 
-    // The planner knows the floor, not the other characters: a bot pinned against a wall by another one, or
-    // fleeing into a corner, keeps pushing. After a short while it takes a fresh wander point instead.
+    // The planner knows the floor, not the other characters: a wandering bot pinned against a wall by another one
+    // keeps pushing. After a short while it takes a fresh wander point instead (a fleeing bot keeps fleeing).
     private void TrackBlocking()
     {
         Vector3 p = transform.position;
@@ -107,7 +103,6 @@ public class Bot : BombCharacter
         if (_stuckFor > StuckTime && !hasBomb)
         {
             _stuckFor = 0f;
-            _unstickUntil = Time.time + UnstickTime;
             _isGoingToRandomPos = false;
         }
     }
@@ -169,7 +164,9 @@ public class Bot : BombCharacter
             return;
         }
         Vector3 bomb = GetBombPosition();
-        if (Time.time < _unstickUntil || BotBrain.Choose(false, self, bomb) == BotBrain.Intent.Wander)
+        // Fleeing always wins: a blocked bot near the bomb keeps running from it (its planner finds the way round);
+        // only a wandering bot takes a fresh point when it is blocked.
+        if (BotBrain.Choose(false, self, bomb) == BotBrain.Intent.Wander)
         {
             if (BotBrain.NeedsWanderPoint(_isGoingToRandomPos, _destination, self))
             {

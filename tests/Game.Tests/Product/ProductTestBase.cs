@@ -46,6 +46,16 @@ public abstract class ProductTestBase : GameTestBase
         Assert.NotNull(Game);
     }
 
+    /// <summary>Quits the app as closing its window does (the preferences are saved), then boots it again on the same
+    /// data folder, as the player's next run.</summary>
+    protected void RestartApp(int seed = 7)
+    {
+        EngineLoop.Shutdown();
+        EngineLoop.Reset();
+        PlayerPrefs.Load();
+        BootApp(seed);
+    }
+
     // ---- time ----------------------------------------------------------------------------------------------
 
     protected void Step(int frames = 1) => Driver.Step(frames);
@@ -135,12 +145,91 @@ public abstract class ProductTestBase : GameTestBase
         KeyUp(key);
     }
 
+    /// <summary>
+    /// Walks the player's character towards <paramref name="target"/> with held steering keys (W/A/S/D), along the
+    /// bots' navigation path round obstacles, until <paramref name="arrived"/> holds or <paramref name="maxSeconds"/>
+    /// pass; every key is released at the end. True when <paramref name="arrived"/> held.
+    /// </summary>
+    protected bool WalkTo(Vector3 target, Func<bool> arrived, float maxSeconds = 10f)
+    {
+        var path = new NavMeshPath();
+        var corners = new Vector3[32];
+        bool right = false, left = false, up = false, down = false;
+        void Hold(KeyCode key, ref bool held, bool wanted)
+        {
+            if (held != wanted)
+            {
+                Input.FeedKey(key, wanted);
+                held = wanted;
+            }
+        }
+        int frames = (int)(maxSeconds / 0.02f);
+        bool done = false;
+        for (int f = 0; f < frames && !(done = arrived()); f++)
+        {
+            BombCharacter? own = PlayerCharacter;
+            if (own is null || !own || !own.gameObject.activeInHierarchy)
+            {
+                break;
+            }
+            Vector3 from = own.transform.position;
+            Vector3 next = target;
+            if (f % 10 == 0 && NavMesh.CalculatePath(from, target, NavMesh.AllAreas, path))
+            {
+                int n = path.GetCornersNonAlloc(corners);
+                for (int i = 1; i < n; i++)
+                {
+                    if (new Vector2(corners[i].X - from.X, corners[i].Z - from.Z).Length() > 0.4f)
+                    {
+                        next = corners[i];
+                        break;
+                    }
+                }
+            }
+            float dx = next.X - from.X, dz = next.Z - from.Z;
+            Hold(KeyCode.D, ref right, dx > 0.2f);
+            Hold(KeyCode.A, ref left, dx < -0.2f);
+            Hold(KeyCode.W, ref up, dz > 0.2f);
+            Hold(KeyCode.S, ref down, dz < -0.2f);
+            Driver.Step();
+        }
+        Hold(KeyCode.D, ref right, false);
+        Hold(KeyCode.A, ref left, false);
+        Hold(KeyCode.W, ref up, false);
+        Hold(KeyCode.S, ref down, false);
+        Driver.Step();
+        return done;
+    }
+
     // ---- the road into a match -----------------------------------------------------------------------------
 
-    /// <summary>Clicks Play on the home screen and waits through the queue and the countdown.</summary>
+    /// <summary>Closes the store-rating popup with its "not now" button when it is on screen (from level 4 on).</summary>
+    protected void DismissRatePopup()
+    {
+        ZqRatePopup? popup = Game.menuHome!.ratePopup;
+        if (popup is null || !popup || !popup.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        Button[] buttons = popup.GetComponentsInChildren<Button>(false);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            I18nElement? label = buttons[i].GetComponentInChildren<I18nElement>(false);
+            if (label is not null && label && label.key == "RATE_NOT_NOW")
+            {
+                Click(buttons[i]);
+                Assert.False(popup.gameObject.activeInHierarchy, "the rating popup did not close");
+                return;
+            }
+        }
+        Assert.Fail("the rating popup has no \"not now\" button");
+    }
+
+    /// <summary>Clicks Play on the home screen (closing the rating popup first) and waits through the queue and the countdown.</summary>
     protected void PlayFromHome()
     {
         Assert.Equal(States.Home, Game.state);
+        DismissRatePopup();
         Click(Game.menuHome!.bPlay);
         Assert.True(RunUntil(() => Game.state == States.Playing, 1200), "the queue and countdown did not start the match");
     }
