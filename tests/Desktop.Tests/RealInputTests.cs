@@ -120,21 +120,21 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         JsonElement afterKey = Player(LastLine());
         Assert.True(X(afterKey) - X(before) > 1.5f, "D held for a second moved the player from x " + X(before) + " to " + X(afterKey));
 
-        // Press on empty ground, drag up the screen (world +z), hold, release.
-        Xdo("mousemove", "--window", window, "270", "600", "mousedown", "1");
-        for (int y = 580; y >= 440; y -= 20)
+        // Press on empty ground, drag to the left (world -x: back over the ground just crossed), hold, release.
+        Xdo("mousemove", "--window", window, "330", "600", "mousedown", "1");
+        for (int x = 310; x >= 170; x -= 20)
         {
-            Xdo("mousemove", "--window", window, "270", y.ToString());
+            Xdo("mousemove", "--window", window, x.ToString(), "600");
             Thread.Sleep(20);
         }
         Thread.Sleep(1200);
         Xdo("mouseup", "1");
         Thread.Sleep(600);
         JsonElement afterDrag = Player(LastLine());
-        Assert.True(Z(afterDrag) - Z(afterKey) > 1.5f, "the drag moved the player from z " + Z(afterKey) + " to " + Z(afterDrag));
+        Assert.True(X(afterKey) - X(afterDrag) > 1.5f, "the drag moved the player from x " + X(afterKey) + " to " + X(afterDrag));
         Thread.Sleep(1100);
         JsonElement still = Player(LastLine());
-        Assert.True(MathF.Abs(Z(still) - Z(afterDrag)) < 0.3f, "the player kept moving after the release");
+        Assert.True(MathF.Abs(X(still) - X(afterDrag)) < 0.3f, "the player kept moving after the release");
     }
 
     private static float X(JsonElement p) => p.GetProperty("x").GetSingle();
