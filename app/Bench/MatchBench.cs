@@ -56,6 +56,7 @@ public static class MatchBench
         int samples = 0;
         float matchStart = 0f, distanceAtStart = 0f;
         States last = game.state;
+        bool verbose = Environment.GetEnvironmentVariable("FUSETAG_BENCH_VERBOSE") == "1";
         var wall = Stopwatch.StartNew();
         double simulated = 0;
 
@@ -73,6 +74,11 @@ public static class MatchBench
                 {
                     distances[completed] = pilot.distance - distanceAtStart;
                     completed++;
+                    if (verbose)
+                    {
+                        Console.Error.WriteLine("match " + completed + ": " + (game.map ? game.map!.name : "no arena") + " " + state
+                            + " after " + (Time.time - matchStart).ToString("F0", CultureInfo.InvariantCulture) + " s");
+                    }
                     if (state == States.Win) wins++; else losses++;
                 }
                 last = state;
@@ -82,7 +88,6 @@ public static class MatchBench
                 timeouts++;
                 Console.Error.WriteLine("timeout on " + (game.map ? game.map!.name : "no arena") + ": alive " + (game.map ? game.map!.GetAlivePlayerCount() : 0));
                 matchStart = Time.time;
-                pilot.ReleaseStick();
                 pilot.ClickBack();
             }
             else
