@@ -95,7 +95,10 @@ public sealed class InputPilot
         switch (state)
         {
             case States.Home:
-                ClickIfShown(_game.menuHome ? _game.menuHome!.bPlay : null);
+                if (!DismissRatePopup())
+                {
+                    ClickIfShown(_game.menuHome ? _game.menuHome!.bPlay : null);
+                }
                 break;
             case States.Revive:
                 MenuRevive? revive = _game.menuRevive;
@@ -166,6 +169,31 @@ public sealed class InputPilot
         }
         _hadBomb = has;
     }
+
+    // The store-rating popup, when it shows over home: its "not now" button.
+    private bool DismissRatePopup()
+    {
+        MenuHome? home = _game.menuHome;
+        TalvexCorp.Norvane.ZqRatePopup? popup = home ? home!.ratePopup : null;
+        if (popup is null || !popup || !popup.gameObject.activeInHierarchy)
+        {
+            return false;
+        }
+        popup.GetComponentsInChildren(false, _buttons);
+        Button? notNow = null;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            if (_buttons[i].gameObject.name == NotNowButton)
+            {
+                notNow = _buttons[i];
+            }
+        }
+        _buttons.Clear();
+        return ClickIfShown(notNow);
+    }
+
+    private const string NotNowButton = "Not Now Button";
+    private readonly System.Collections.Generic.List<Button> _buttons = new(8);
 
     private bool ClickIfShown(Button? button)
     {
