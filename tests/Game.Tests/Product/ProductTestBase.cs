@@ -135,6 +135,64 @@ public abstract class ProductTestBase : GameTestBase
         KeyUp(key);
     }
 
+    /// <summary>
+    /// Walks the player's character to <paramref name="target"/> (x, z) with held steering keys, as a player at the
+    /// keyboard would: W/A/S/D towards the next corner of the way round the walls, re-aimed every few frames, let go
+    /// on arrival. True when the character came within <paramref name="within"/> in <paramref name="maxSeconds"/>.
+    /// </summary>
+    protected bool WalkTo(Vector3 target, float within = 0.4f, float maxSeconds = 12f)
+    {
+        var path = new NavMeshPath();
+        var corners = new Vector3[32];
+        bool right = false, left = false, up = false, down = false;
+        bool arrived = false;
+        for (int frame = 0; frame * 0.02f < maxSeconds; frame++)
+        {
+            Vector3 self = PlayerCharacter!.transform.position;
+            var gap = new Vector2(target.X - self.X, target.Z - self.Z);
+            if (gap.Length() < within)
+            {
+                arrived = true;
+                break;
+            }
+            Vector2 way = gap;
+            if (NavMesh.CalculatePath(self, target, NavMesh.AllAreas, path))
+            {
+                int n = path.GetCornersNonAlloc(corners);
+                for (int i = 1; i < n; i++)
+                {
+                    var leg = new Vector2(corners[i].X - self.X, corners[i].Z - self.Z);
+                    if (leg.Length() > 0.3f || i == n - 1)
+                    {
+                        way = leg;
+                        break;
+                    }
+                }
+            }
+            // Eight ways, as the keys give them: a key is held while the way leans enough to its side.
+            float length = way.Length();
+            Vector2 dir = length > 1e-4f ? way / length : Vector2.Zero;
+            SetKey(KeyCode.D, ref right, dir.X > 0.38f);
+            SetKey(KeyCode.A, ref left, dir.X < -0.38f);
+            SetKey(KeyCode.W, ref up, dir.Y > 0.38f);
+            SetKey(KeyCode.S, ref down, dir.Y < -0.38f);
+            Driver.Step();
+        }
+        SetKey(KeyCode.D, ref right, false);
+        SetKey(KeyCode.A, ref left, false);
+        SetKey(KeyCode.W, ref up, false);
+        SetKey(KeyCode.S, ref down, false);
+        Driver.Step();
+        return arrived;
+    }
+
+    private static void SetKey(KeyCode key, ref bool held, bool wanted)
+    {
+        if (held == wanted) return;
+        held = wanted;
+        Input.FeedKey(key, wanted);
+    }
+
     // ---- the road into a match -----------------------------------------------------------------------------
 
     /// <summary>Clicks Play on the home screen and waits through the queue and the countdown.</summary>
