@@ -8,8 +8,8 @@ namespace App.Bench;
 /// <summary>
 /// Physics and path-finding figures on <see cref="BenchArena"/> (ragdolls kicked again in turn so they stay
 /// awake). Each headless frame of 0.02 s runs exactly one physics step and nothing else of weight, so a frame's
-/// time is the step's time. Steps are timed from the very first: the first second gives the cold figures; after
-/// at least two seconds of stepping 1,000 more steps give the warm ones. Then 1,000 random path queries on the
+/// time is the step's time. A first copy of the arena is stepped for two seconds, timed from its first step (its
+/// first second gives the cold figures); then a fresh copy is settled and 1,000 of its steps give the warm ones. Then 1,000 random path queries on the
 /// arena's grid, the same way: cold over the first second of queries, warm after two.
 /// </summary>
 public static class PhysicsBench
@@ -20,18 +20,17 @@ public static class PhysicsBench
 
     public static int Run()
     {
-        EngineLoop.Reset();
-        var rng = new System.Random(1234);
-        var ragdolls = BenchArena.Build(rng);
-        var driver = new HeadlessDriver(0.02f);
         var kickForce = new Vector3(0f, 4f, 3f);
         int kick = 0, step = 0;
 
+        // Warm-up on a first copy of the arena: the steps of its first second are the cold figures.
+        EngineLoop.Reset();
+        var ragdolls = BenchArena.Build(new System.Random(1234));
+        var driver = new HeadlessDriver(0.02f);
         var cold = new double[MaxColdSamples];
         int coldCount = 0;
         long start = Stopwatch.GetTimestamp();
-        KinematicCharacterMotor.ResetCounters();
-        while (BenchReport.Seconds(Stopwatch.GetTimestamp() - start) < BenchReport.WarmupSeconds || step < 160)
+        while (BenchReport.Seconds(Stopwatch.GetTimestamp() - start) < BenchReport.WarmupSeconds)
         {
             if (step++ % 25 == 0) BenchArena.Kick(ragdolls, kick++, kickForce);
             long t0 = Stopwatch.GetTimestamp();
@@ -40,6 +39,15 @@ public static class PhysicsBench
             if (BenchReport.Seconds(t0 - start) < BenchReport.ColdSeconds && coldCount < cold.Length) cold[coldCount++] = BenchReport.Micros(t1 - t0);
         }
 
+        // The measured arena starts afresh, so the steps measured are the same steps whatever the warm-up ran:
+        // settled for 100 steps and 60 more with kicks, then 1,000 timed steps.
+        EngineLoop.Reset();
+        var rng = new System.Random(1234);
+        ragdolls = BenchArena.Build(rng);
+        kick = step = 0;
+        driver.Step(100);
+        for (int i = 0; i < 60; i++) { BenchArena.Kick(ragdolls, i, kickForce); driver.Step(); }
+        KinematicCharacterMotor.ResetCounters();
         var times = new double[Steps];
         var sweeps = new double[Steps];
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -46,6 +46,18 @@ public static partial class Resources
         s_factoryResults.Remove(key);
     }
 
+    /// <summary>Stops serving <paramref name="path"/> from code and forgets the factory's result; false when none was registered.</summary>
+    public static bool UnregisterFactory(string path)
+    {
+        string? key = Normalize(path);
+        if (key is null)
+        {
+            return false;
+        }
+        s_factoryResults.Remove(key);
+        return s_factories.Remove(key);
+    }
+
     /// <summary>
     /// Lets <paramref name="loader"/> (full file path, asset name) make assets of type
     /// <typeparamref name="T"/> from files with these extensions (".wav" or "wav"). Loaders added

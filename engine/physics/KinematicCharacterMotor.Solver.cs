@@ -16,6 +16,7 @@ public partial class KinematicCharacterMotor
         public Vector3 Normal;   // facing the capsule
         public Vector3 Point;
         public float Distance;   // travel until contact
+        public float Top;        // highest point of the shape's bounding box (world y)
     }
 
     private float _radius, _halfSegment;
@@ -114,6 +115,7 @@ public partial class KinematicCharacterMotor
         float best = reach;
         RigidBodyShape? bestShape = null;
         JVector bestNormal = default, bestPoint = default;
+        float bestTop = 0f;
         for (int i = 0; i < candidates.Count; i++)
         {
             var p = candidates[i];
@@ -131,6 +133,7 @@ public partial class KinematicCharacterMotor
             bestShape = s;
             bestNormal = normal;
             bestPoint = pointB;
+            bestTop = shapeBox.Max.Y;
         }
         if (bestShape is null) return false;
         var c = PhysicsWorld.s_shapeOwner[bestShape];
@@ -138,7 +141,7 @@ public partial class KinematicCharacterMotor
         float nl = n.Length();
         n = nl > 1e-6f ? n / nl : -dir;
         if (Vector3.Dot(n, dir) > 0f) n = -n;
-        hit = new SweepHit { Collider = c, Shape = bestShape, Normal = n, Point = bestPoint.ToV(), Distance = best };
+        hit = new SweepHit { Collider = c, Shape = bestShape, Normal = n, Point = bestPoint.ToV(), Distance = best, Top = bestTop };
         return true;
     }
 
@@ -257,11 +260,13 @@ public partial class KinematicCharacterMotor
     private void ProbeGround(ref Vector3 pos, Quaternion rot, bool wasStable)
     {
         var up = CharacterUpOf(rot);
+        if (wasStable && StillOnFlatGround(ref pos, up)) return;
         float probe = wasStable
             ? (StepHandling != StepHandlingMethod.None ? MathF.Max(_radius, MaxStepHeight) : _radius)
             : MinimumGroundProbingDistance;
         probe += MathF.Max(0f, GroundDetectionExtraDistance) + CollisionOffset;
         _groundShape = null;
+        _flatGround = null;
         if (!Sweep(pos, rot, -up * probe, out var hit))
         {
             // Resting within the collision offset of the ground: the sweep starts touching it.
@@ -282,7 +287,9 @@ public partial class KinematicCharacterMotor
             pos -= up * snap;
             _groundShape = hit.Shape;
             _groundShapeNormal = hit.Normal;
+            RememberFlatGround(hit, pos, up);
         }
+        else _flatGround = null;
         CharacterController?.OnGroundHit(hit.Collider, hit.Normal, hit.Point, ref report);
     }
 
@@ -292,6 +299,8 @@ public partial class KinematicCharacterMotor
         var remaining = move;
         var up = CharacterUpOf(rot);
         int iterations = Math.Max(1, MaxMovementIterations);
+        var wallNormal = Vector3.Zero;
+        int blocked = 0;
         for (int it = 0; it < iterations; it++)
         {
             float len = remaining.Length();
@@ -312,6 +321,7 @@ public partial class KinematicCharacterMotor
             travel = MathF.Max(travel, 0f);
             pos += dir * travel;
             remaining = dir * (len - travel);
+            blocked = travel < 1e-4f ? blocked + 1 : 0;
 
             var report = new HitStabilityReport { IsStable = IsStableOnNormal(hit.Normal), InnerNormal = hit.Normal, OuterNormal = hit.Normal };
             bool stepped = false;
@@ -330,6 +340,20 @@ public partial class KinematicCharacterMotor
             if (stepped) continue;
             remaining = Project(remaining, hit.Normal, report.IsStable, up);
             if (reportAndProject) BaseVelocity = Project(BaseVelocity, hit.Normal, report.IsStable, up);
+            if (!report.IsStable)
+            {
+                // Between two walls the move goes along their crease, or nowhere: sliding off one into the other
+                // would spend every iteration (and its sweep) going back and forth in the corner.
+                if (wallNormal != Vector3.Zero && Vector3.Dot(remaining, wallNormal) < -1e-6f)
+                {
+                    var crease = Vector3.Cross(wallNormal, hit.Normal);
+                    float cl = crease.Length();
+                    remaining = cl > 1e-4f ? crease / cl * Vector3.Dot(remaining, crease / cl) : Vector3.Zero;
+                }
+                wallNormal = hit.Normal;
+            }
+            // Held in place twice in a row: what is left would meet the same corner again.
+            if (blocked >= 2) break;
         }
     }
 
@@ -369,6 +393,9 @@ public partial class KinematicCharacterMotor
         // The obstacle must start below the step height above the character's feet.
         float hitHeight = Vector3.Dot(wall.Point - pos, up);
         if (hitHeight > MaxStepHeight + CollisionOffset) return false;
+        // An upright box, a ball or a standing pillar whose top is above the step height cannot be stepped
+        // onto: its only walkable face is its top. Saves the three sweeps of the attempt against tall props.
+        if (up.Y > 0.999f && wall.Shape is { } ws && IsUprightSolid(ws) && wall.Top - pos.Y > MaxStepHeight + CollisionOffset) return false;
 
         float upDist = MaxStepHeight + CollisionOffset;
         if (Sweep(pos, rot, up * upDist, out var ceiling)) upDist = MathF.Max(0f, ceiling.Distance - CollisionOffset);

@@ -573,7 +573,10 @@ internal static partial class PhysicsWorld
         var body = c._ownBody;
         if (body is null) return;
         body.Position = (c._syncedPos + Vector3.Transform(c._localCenter, c._syncedRot)).ToJ();
-        body.Orientation = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
+        // Each setter refits the body in the broad phase: a body that only moved is placed by its position alone.
+        var o = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
+        var current = body.Orientation;
+        if (o.X != current.X || o.Y != current.Y || o.Z != current.Z || o.W != current.W) body.Orientation = o;
     }
 
     private static void ApplySettings(Rigidbody rb)
@@ -632,7 +635,7 @@ internal static partial class PhysicsWorld
                 rb._prevPos = rb._writtenPos;
                 rb._stepDeltaRot = Quaternion.Normalize(rot * Quaternion.Inverse(rb._writtenRot));
                 body.Position = pos.ToJ();
-                body.Orientation = rot.ToJ();
+                if (rot != rb._writtenRot) body.Orientation = rot.ToJ();
                 rb._writtenPos = pos;
                 rb._writtenRot = rot;
             }

@@ -206,9 +206,7 @@ public static class ArenaBuilder
         ground.transform.SetParent(root, false);
         ground.layer = PhysicsLayers.Ground;
         ground.AddComponent<MeshFilter>().sharedMesh = FloorMesh.Build(layout.Name + " floor", cells, layout.Theme);
-        Material floor = TemplateParts.Lit(Color.white, layout.Name + " floor");
-        floor.doubleSided = true;
-        ground.AddComponent<MeshRenderer>().sharedMaterial = floor;
+        ground.AddComponent<MeshRenderer>().sharedMaterial = GroundMaterials.Default;
 
         // One collider per run of floor cells along x keeps the count of bodies low.
         int n = ArenaLayout.Extent;

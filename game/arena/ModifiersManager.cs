@@ -82,6 +82,12 @@ public partial class ModifiersManager : ZqBehaviour
         {
             ModifierData data = modifiersData[entry];
             modifierNameDisplay!.text = data.name;
+            // A localised label keeps its key: the name is then a table key, shown in the player's language.
+            Norvane.I18nElement? localised = modifierNameDisplay.GetComponent<Norvane.I18nElement>();
+            if (localised is not null && localised)
+            {
+                localised.SetKey(data.name);
+            }
             for (int i = 0; i < icons.Length; i++)
             {
                 if (icons[i])

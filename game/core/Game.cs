@@ -304,10 +304,15 @@ public partial class Game : ZqBehaviour
         }
     }
 
-    // The hub's sound manager gets named effects (volume 1, its default throttle) once it can play
-    // them; until then the result menus are silent.
+    // Volume 1 and the sound manager's default repeat throttle; without a hub or sound manager the result is silent.
     private void PlayEffect(string effectName)
     {
+        Norvane.ZqManager? hub = ZqManagerOrNull();
+        Norvane.SoundManager? sound = hub is not null ? hub.soundManager : null;
+        if (sound is not null && sound)
+        {
+            sound.PlayEffect(effectName, 1f);
+        }
     }
 
     // The scene must wire every reference; a missing one is reported once here and skipped later.

@@ -38,6 +38,7 @@ public static partial class MainSceneBuilder
         if (game.menuGame)
         {
             MatchHud.Build(game.menuGame!, game.countdownScreen);
+            if (game.modifiersManager) ModifierHud.Build(game.modifiersManager!, game.menuGame!);
             game.joystick = MatchHud.BuildStick(game.menuGame!);
         }
         if (game.menuTutorial) TutorialScreen.Build(game.menuTutorial!);

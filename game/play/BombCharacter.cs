@@ -59,6 +59,12 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
 
     internal int BouncingCount => bouncingCount;
 
+    /// <summary>Whether a wall bounce (bouncy-walls modifier) is pushing the character now.</summary>
+    public bool IsBouncing => bouncingCount > 0;
+
+    /// <summary>What the move speed is multiplied by now: boost, slippery ground, a bounce and tiny players.</summary>
+    public float SpeedFactor => GetSpeedFactor();
+
     internal bool HasSpeedBoost => _hasSpeedBoost;
 
     internal Vector3 PendingPush => _externalPushForce;

@@ -16,6 +16,7 @@ public class MapSizeSlider : ZqBehaviour
     [SerializeField] private bool _isOn;
 
     private Action? _changeSide;
+    private Action? _endSlide;
 
     public bool isOn => _isOn;
 
@@ -43,6 +44,15 @@ public class MapSizeSlider : ZqBehaviour
         }
     }
 
+    // Hidden mid-slide (the home menu closes): the slide is finished at once, so the switch is never left dead.
+    protected override void OnDisable()
+    {
+        if (_handle)
+        {
+            Tweens.Kill(_handle!, complete: true);
+        }
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
@@ -52,20 +62,38 @@ public class MapSizeSlider : ZqBehaviour
         }
     }
 
+    /// <summary>
+    /// Slides the handle to the other rest. The button stays off until the slide ends, so presses during the
+    /// slide reach none of its listeners (the home menu rebuilds the arena on each one that does).
+    /// </summary>
     public void ChangeSide()
     {
+        Transform? rest = _isOn ? _offPosition : _onPosition;
+        if (_button)
+        {
+            _button!.interactable = false;
+        }
         _isOn = !_isOn;
         Transform? handle = _handle;
-        Transform? rest = _isOn ? _onPosition : _offPosition;
         if (handle is null || !handle || rest is null || !rest)
         {
+            EndSlide();
             return;
         }
+        _endSlide ??= EndSlide;
         Tweens.Kill(handle);
-        Tweener<Vector3> slide = handle.TweenMove(rest.position, _slideDuration);
+        Tweener<Vector3> slide = handle.TweenMove(rest.position, _slideDuration).OnComplete(_endSlide);
         if (_slideCurve is not null && _slideCurve.length > 0)
         {
             slide.SetEase(_slideCurve);
+        }
+    }
+
+    private void EndSlide()
+    {
+        if (_button)
+        {
+            _button!.interactable = true;
         }
     }
 }

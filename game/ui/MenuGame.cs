@@ -79,7 +79,11 @@ public class MenuGame : AMenu
             return;
         }
         powerupButton.interactable = false;
-        Transform button = powerupButton.transform;
+        StopButtonTweens(powerupButton.transform);
+    }
+
+    private static void StopButtonTweens(Transform button)
+    {
         if (button.childCount > 0)
         {
             Transform inner = button.GetChild(0);
@@ -120,6 +124,9 @@ public class MenuGame : AMenu
         }
         powerupButton.interactable = true;
         Transform button = powerupButton.transform;
+        // A second pick-up before the first is fired: the pulses of the first would otherwise fight the new ones
+        // and could leave the button enlarged.
+        StopButtonTweens(button);
         button.TweenScale(Vector3.One * 1.5f, 0.25f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
         if (button.childCount > 0)
         {

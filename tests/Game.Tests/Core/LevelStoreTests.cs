@@ -6,6 +6,19 @@ namespace Game.Tests.Core;
 
 public class LevelStoreTests : GameTestBase
 {
+    private const int MostTemplatesRegistered = 30;
+
+    // The templates registered here outlive the test in the resource registry; arenas past the game's own
+    // catalogue would otherwise join the next boot's count.
+    public override void Dispose()
+    {
+        for (int i = 0; i < MostTemplatesRegistered; i++)
+        {
+            Resources.UnregisterFactory("Maps/Map" + i);
+        }
+        base.Dispose();
+    }
+
     private static DataManager NewStore() => new GameObject("DataManager").AddComponent<DataManager>();
 
     private static void RegisterTemplates(int count)

@@ -114,6 +114,8 @@ public class ModifierScheduleTests : PlayWorld
     public void Without_its_displays_the_manager_never_changes_the_modifier()
     {
         Boot();
+        Manager.modifierNameDisplay = null;
+        Manager.modifierIconDisplays = null;
         GoHomeAt(10);
         Assert.Equal(M.None, Manager.currentModifier);
     }

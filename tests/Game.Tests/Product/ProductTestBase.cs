@@ -195,10 +195,33 @@ public abstract class ProductTestBase : GameTestBase
 
     // ---- the road into a match -----------------------------------------------------------------------------
 
-    /// <summary>Clicks Play on the home screen and waits through the queue and the countdown.</summary>
+    /// <summary>Closes the store-rating popup with its "not now" button when it is on screen (from level 4 on).</summary>
+    protected void DismissRatePopup()
+    {
+        ZqRatePopup? popup = Game.menuHome!.ratePopup;
+        if (popup is null || !popup || !popup.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        Button[] buttons = popup.GetComponentsInChildren<Button>(false);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            I18nElement? label = buttons[i].GetComponentInChildren<I18nElement>(false);
+            if (label is not null && label && label.key == "RATE_NOT_NOW")
+            {
+                Click(buttons[i]);
+                Assert.False(popup.gameObject.activeInHierarchy, "the rating popup did not close");
+                return;
+            }
+        }
+        Assert.Fail("the rating popup has no \"not now\" button");
+    }
+
+    /// <summary>Clicks Play on the home screen (closing the rating popup first) and waits through the queue and the countdown.</summary>
     protected void PlayFromHome()
     {
         Assert.Equal(States.Home, Game.state);
+        DismissRatePopup();
         Click(Game.menuHome!.bPlay);
         Assert.True(RunUntil(() => Game.state == States.Playing, 1200), "the queue and countdown did not start the match");
     }

@@ -1,0 +1,38 @@
+using TalvexCorp;
+
+namespace Game.Tests.Product;
+
+/// <summary>The home screen's big-map switch: each accepted press rebuilds the arena; presses while its handle slides do nothing.</summary>
+public class MapSwitchProductTests : ProductTestBase
+{
+    [Fact]
+    public void Presses_while_the_handle_slides_are_ignored_and_the_arena_is_rebuilt_once()
+    {
+        BootApp(seed: 2, level: 2);
+        MenuHome home = Game.menuHome!;
+        MapSizeSlider slider = home.GetComponentInChildren<MapSizeSlider>()!;
+        Map first = Game.map!;
+
+        Click(slider);
+        Map rebuilt = Game.map!;
+        Assert.NotSame(first, rebuilt);
+        Assert.True(slider.isOn);
+        Assert.True(home.isBiggerMap);
+        Assert.False(home.bTournament!.interactable);
+
+        // Two more presses within the 0.2 s slide (each click steps 0.06 s).
+        Click(slider);
+        Click(slider);
+        Assert.Same(rebuilt, Game.map);
+        Assert.True(slider.isOn);
+        Assert.True(home.isBiggerMap);
+
+        // Once the handle rests, the switch answers again and turns back off.
+        RunFor(0.3f);
+        Click(slider);
+        Assert.NotSame(rebuilt, Game.map);
+        Assert.False(slider.isOn);
+        Assert.False(home.isBiggerMap);
+        Assert.True(home.bTournament.interactable);
+    }
+}
