@@ -23,6 +23,8 @@ public sealed class GamesApiStub : IDisposable
     private const string SessionPath = "/analytics/session";
     private const int MaxBodyBytes = 1 << 20;
 
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly object _lock = new();
     private readonly List<string> _records = new();
     private readonly string? _recordFile;
@@ -267,7 +269,8 @@ public sealed class GamesApiStub : IDisposable
             {
                 try
                 {
-                    File.AppendAllText(_recordFile, line + "\n", Encoding.UTF8);
+                    // No byte-order mark: each line of the file is one JSON document.
+                    File.AppendAllText(_recordFile, line + "\n", s_utf8);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

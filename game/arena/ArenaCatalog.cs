@@ -20,13 +20,17 @@ public static class ArenaCatalog
 
     public static IReadOnlyList<ArenaLayout> Layouts => s_layouts ??= Create();
 
-    /// <summary>Registers "Maps/Map0" to "Maps/Map(n-1)"; each template is built on its first load and kept by the loader.</summary>
+    /// <summary>
+    /// Registers "Maps/Map0" to "Maps/Map(n-1)"; each template is built on its first load and kept by the loader.
+    /// The power-up boxes' spots are found now, so an arena without room for them is in the log from the start.
+    /// </summary>
     public static void Register()
     {
         IReadOnlyList<ArenaLayout> layouts = Layouts;
         for (int i = 0; i < layouts.Count; i++)
         {
             ArenaLayout layout = layouts[i];
+            PowerupSpots.For(layout);
             Resources.RegisterFactory(PathPrefix + i.ToString(CultureInfo.InvariantCulture), i == TutorialIndex
                 ? () => TutorialArena.Build(layout)
                 : () => ArenaBuilder.Build(layout));

@@ -46,6 +46,16 @@ public abstract class ProductTestBase : GameTestBase
         Assert.NotNull(Game);
     }
 
+    /// <summary>Quits the app as closing its window does (the preferences are saved), then boots it again on the same
+    /// data folder, as the player's next run.</summary>
+    protected void RestartApp(int seed = 7)
+    {
+        EngineLoop.Shutdown();
+        EngineLoop.Reset();
+        PlayerPrefs.Load();
+        BootApp(seed);
+    }
+
     // ---- time ----------------------------------------------------------------------------------------------
 
     protected void Step(int frames = 1) => Driver.Step(frames);
@@ -136,62 +146,70 @@ public abstract class ProductTestBase : GameTestBase
     }
 
     /// <summary>
-    /// Walks the player's character to <paramref name="target"/> (x, z) with held steering keys, as a player at the
-    /// keyboard would: W/A/S/D towards the next corner of the way round the walls, re-aimed every few frames, let go
-    /// on arrival. True when the character came within <paramref name="within"/> in <paramref name="maxSeconds"/>.
+    /// Walks the player's character towards <paramref name="target"/> with held steering keys (W/A/S/D), along the
+    /// bots' navigation path round obstacles, until <paramref name="arrived"/> holds or <paramref name="maxSeconds"/>
+    /// pass; every key is released at the end. True when <paramref name="arrived"/> held.
     /// </summary>
-    protected bool WalkTo(Vector3 target, float within = 0.4f, float maxSeconds = 12f)
+    protected bool WalkTo(Vector3 target, Func<bool> arrived, float maxSeconds = 10f)
     {
         var path = new NavMeshPath();
         var corners = new Vector3[32];
         bool right = false, left = false, up = false, down = false;
-        bool arrived = false;
-        for (int frame = 0; frame * 0.02f < maxSeconds; frame++)
+        void Hold(KeyCode key, ref bool held, bool wanted)
         {
-            Vector3 self = PlayerCharacter!.transform.position;
-            var gap = new Vector2(target.X - self.X, target.Z - self.Z);
-            if (gap.Length() < within)
+            if (held != wanted)
             {
-                arrived = true;
+                Input.FeedKey(key, wanted);
+                held = wanted;
+            }
+        }
+        int frames = (int)(maxSeconds / 0.02f);
+        bool done = false;
+        // The corner aimed at is kept between two path look-ups (every tenth frame).
+        Vector3 next = target;
+        for (int f = 0; f < frames && !(done = arrived()); f++)
+        {
+            BombCharacter? own = PlayerCharacter;
+            if (own is null || !own || !own.gameObject.activeInHierarchy)
+            {
                 break;
             }
-            Vector2 way = gap;
-            if (NavMesh.CalculatePath(self, target, NavMesh.AllAreas, path))
+            Vector3 from = own.transform.position;
+            if (new Vector2(next.X - from.X, next.Z - from.Z).Length() <= 0.4f)
+            {
+                next = target;
+            }
+            if (f % 10 == 0 && NavMesh.CalculatePath(from, target, NavMesh.AllAreas, path))
             {
                 int n = path.GetCornersNonAlloc(corners);
                 for (int i = 1; i < n; i++)
                 {
-                    var leg = new Vector2(corners[i].X - self.X, corners[i].Z - self.Z);
-                    if (leg.Length() > 0.3f || i == n - 1)
+                    if (new Vector2(corners[i].X - from.X, corners[i].Z - from.Z).Length() > 0.4f)
                     {
-                        way = leg;
+                        next = corners[i];
                         break;
                     }
                 }
             }
-            // Eight ways, as the keys give them: a key is held while the way leans enough to its side.
-            float length = way.Length();
-            Vector2 dir = length > 1e-4f ? way / length : Vector2.Zero;
-            SetKey(KeyCode.D, ref right, dir.X > 0.38f);
-            SetKey(KeyCode.A, ref left, dir.X < -0.38f);
-            SetKey(KeyCode.W, ref up, dir.Y > 0.38f);
-            SetKey(KeyCode.S, ref down, dir.Y < -0.38f);
+            float dx = next.X - from.X, dz = next.Z - from.Z;
+            Hold(KeyCode.D, ref right, dx > 0.2f);
+            Hold(KeyCode.A, ref left, dx < -0.2f);
+            Hold(KeyCode.W, ref up, dz > 0.2f);
+            Hold(KeyCode.S, ref down, dz < -0.2f);
             Driver.Step();
         }
-        SetKey(KeyCode.D, ref right, false);
-        SetKey(KeyCode.A, ref left, false);
-        SetKey(KeyCode.W, ref up, false);
-        SetKey(KeyCode.S, ref down, false);
+        Hold(KeyCode.D, ref right, false);
+        Hold(KeyCode.A, ref left, false);
+        Hold(KeyCode.W, ref up, false);
+        Hold(KeyCode.S, ref down, false);
         Driver.Step();
-        return arrived;
+        return done;
     }
 
-    private static void SetKey(KeyCode key, ref bool held, bool wanted)
-    {
-        if (held == wanted) return;
-        held = wanted;
-        Input.FeedKey(key, wanted);
-    }
+    /// <summary>As above, until the character stands within <paramref name="within"/> of <paramref name="target"/> (x, z).</summary>
+    protected bool WalkTo(Vector3 target, float within = 0.4f, float maxSeconds = 12f)
+        => WalkTo(target, () => PlayerCharacter is { } own && own
+            && new Vector2(target.X - own.transform.position.X, target.Z - own.transform.position.Z).Length() < within, maxSeconds);
 
     // ---- the road into a match -----------------------------------------------------------------------------
 

@@ -119,7 +119,7 @@ public class BracketTests : TournamentTestBase
     }
 
     [Fact]
-    public void Winning_the_final_adds_one_trophy_clears_the_bracket_and_shows_the_podium()
+    public void Winning_the_final_adds_one_trophy_clears_the_bracket_and_the_podium_goes_home_on_its_own()
     {
         Boot();
         PlayerPrefs.SetInt("tournamentWins", 4);
@@ -138,6 +138,13 @@ public class BracketTests : TournamentTestBase
         {
             Assert.All(Lines(m), l => Assert.Null(l.characterData));
         }
+        Map arena = Controller.map!;
+        Driver.RunFor(MenuPodium.TravelSeconds - 0.1f);
+        Assert.Equal(States.Podium, Controller.state);
+        Driver.RunFor(0.2f);
+        Assert.Equal(States.Home, Controller.state);
+        Assert.NotSame(arena, Controller.map);
+        Assert.Equal("5", Controller.menuHome!.trophyDisplay!.text);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class TournamentMatchTests : TournamentTestBase
     [Fact]
     public void Starting_a_semi_final_plays_four_characters_dressed_as_the_brackets_entrants()
     {
-        Boot(realArenas: true, seed: 5);
+        Boot(seed: 5);
         Manager.BeginTournament();
         Manager.ShowAdAndNextRound();
         Driver.Step();
@@ -36,7 +36,7 @@ public class TournamentMatchTests : TournamentTestBase
     [Fact]
     public void Start_without_a_tournament_does_nothing()
     {
-        Boot(realArenas: true);
+        Boot();
         Manager.StartTournamentGame();
         Assert.True(Controller.menuHome!.mainScreen!.activeSelf);
         Assert.False(Controller.menuHome.queueScreen!.activeSelf);
@@ -45,29 +45,30 @@ public class TournamentMatchTests : TournamentTestBase
     [Fact]
     public void A_qualifier_is_won_with_two_left_and_its_next_round_control_leads_to_a_semi_final_of_four()
     {
-        Boot(realArenas: true, seed: 11);
-        Manager.BeginTournament();
-        Manager.StartTournamentGame();
+        Boot(seed: 11);
+        Click(Controller.menuHome!.bTournament);
+        Click(Screen.transform.Find("StartButton")!.GetComponent<Button>());
         Assert.True(Driver.RunUntil(() => Controller.state == States.Playing, 900), "the qualifier did not start");
         Assert.Equal(8, Controller.map!.GetAlivePlayerCount());
-        // Bots that stand still never pass the bomb, so each countdown runs out on the bot that got it.
-        foreach (Bot bot in Controller.map.playerList.OfType<Bot>())
-        {
-            bot.enabled = false;
-        }
 
-        Assert.True(Driver.RunUntil(() => Controller.state != States.Playing, 8 * 1500), "the qualifier never ended");
+        // The player's character is steered by drags of the stick until the qualifier ends.
+        var pilot = new App.Bench.InputPilot(Controller);
+        for (int i = 0; i < 8 * 1500 && Controller.state is States.Playing or States.Revive; i++)
+        {
+            pilot.Tick();
+            Driver.Step();
+        }
+        pilot.ReleaseStick();
+
         Assert.Equal(States.Win, Controller.state);
         Assert.Equal(2, Controller.map!.GetAlivePlayerCount());
         Button next = Controller.menuWin!.transform.Find("NextRoundButton")!.GetComponent<Button>()!;
-        Assert.True(next.gameObject.activeInHierarchy);
         Assert.False(Controller.menuWin.bNext!.gameObject.activeInHierarchy);
-        next.onClick.Invoke();
-        Driver.Step();
+        Click(next);
 
         Assert.Equal(TournamentManager.TournamentState.SemiFinal, Stage);
         Assert.True(Screen.gameObject.activeSelf);
-        Manager.StartTournamentGame();
+        Click(Screen.transform.Find("StartButton")!.GetComponent<Button>());
         Assert.True(Driver.RunUntil(() => Controller.state == States.Playing, 900), "the semi-final did not start");
         Assert.Equal(4, Controller.map!.GetAlivePlayerCount());
     }

@@ -1,44 +1,21 @@
 using System.Collections.Generic;
 using Engine;
-using Game.Tests.Core;
+using Game.Tests.Product;
 using TalvexCorp;
-using TalvexCorp.Norvane;
-using Object = Engine.Object;
 using State = TalvexCorp.TournamentManager.TournamentState;
 
 namespace Game.Tests.Tournament;
 
-/// <summary>The main scene with the bracket screen and the win menu's tournament control wired in, as the app will wire them.</summary>
-public abstract class TournamentTestBase : GameTestBase
+/// <summary>The game as the app boots it, past the first arenas so the home screen shows, with the bracket at hand.</summary>
+public abstract class TournamentTestBase : ProductTestBase
 {
-    protected TalvexCorp.Game Controller = null!;
+    protected TalvexCorp.Game Controller => Game;
 
     protected TournamentManager Manager => Controller.tournamentManager!;
 
     protected TournamentUI Screen => Manager.tournamentUI!;
 
-    protected void Boot(bool realArenas = false, int seed = 1)
-    {
-        Engine.Random.InitState(seed);
-        // A returning player, who has the home screen and its tournament button (level 1 is the tutorial).
-        PlayerPrefs.SetInt("LEVEL1", 2);
-        GameBoot.RegisterResources();
-        if (realArenas)
-        {
-            ArenaCatalog.Register();
-        }
-        EngineHost.RunStartupHooks(new[] { KitBoot.Assembly });
-        SceneManager.LoadScene(MainSceneBuilder.SceneName, static () =>
-        {
-            MainSceneBuilder.Build();
-            TalvexCorp.Game game = Object.FindObjectOfType<TalvexCorp.Game>(true)!;
-            TournamentScreen.Build(game.tournamentManager!.tournamentUI!, game.tournamentManager);
-            TournamentScreen.BuildWinControls(game.menuWin!, game.tournamentManager);
-        });
-        Driver.Step();
-        Controller = Object.FindObjectOfType<TalvexCorp.Game>()!;
-        Assert.NotNull(Controller);
-    }
+    protected void Boot(int seed = 1) => BootApp(seed, level: 2);
 
     /// <summary>Redraws until the player lands in qualifier <paramref name="qualifier"/>.</summary>
     protected void BeginInQualifier(int qualifier)

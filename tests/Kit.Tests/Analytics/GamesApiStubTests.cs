@@ -33,7 +33,8 @@ public sealed class GamesApiStubTests : AnalyticsTestBase
         else
         {
             Assert.Equal(new[] { kept }, stub.Records);
-            Assert.Equal(kept + "\n", File.ReadAllText(file));
+            // Bytes, not text: a reader of JSON lines takes a byte-order mark for a broken first line.
+            Assert.Equal(Encoding.UTF8.GetBytes(kept + "\n"), File.ReadAllBytes(file));
         }
     }
 
@@ -79,6 +80,6 @@ public sealed class GamesApiStubTests : AnalyticsTestBase
         stop.Cancel();
         Assert.True(runner.Join(Bound));
         Assert.Equal(0, exitCode);
-        Assert.Equal("{\"k\":1}\n", File.ReadAllText(file));
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"k\":1}\n"), File.ReadAllBytes(file));
     }
 }
