@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Engine;
 using TalvexCorp;
+using TalvexCorp.Norvane;
 using States = TalvexCorp.Game.States;
 
 namespace App.Bench;
@@ -89,6 +90,12 @@ public sealed class InputPilot
         switch (state)
         {
             case States.Home:
+                // The rating popup, asked once from the fourth level on, stands over Play: not now.
+                ZqRatePopup? rate = _game.menuHome ? _game.menuHome!.ratePopup : null;
+                if (rate is not null && rate && rate.gameObject.activeInHierarchy && ClickIfShown(rate.CloseButton))
+                {
+                    break;
+                }
                 ClickIfShown(_game.menuHome ? _game.menuHome!.bPlay : null);
                 break;
             case States.Revive:
