@@ -40,11 +40,9 @@ public static class MatchBench
         using var capture = Engine.Debug.Capture();
         Desktop.HeadlessHost.PrepareScreen();
 
-        // The ordinary arenas in turn from the first (level 2): the tutorial's yard has no race to play.
-        ADataManager.SetInt("LEVEL", 2);
         GameBoot.Boot();
         int arenas = ResourcesManager.CountMaps();
-        int target = cl.Matches > 0 ? cl.Matches : Math.Max(1, arenas - 1) * MatchesPerArena;
+        int target = cl.Matches > 0 ? cl.Matches : Math.Max(1, arenas) * MatchesPerArena;
 
         var driver = new HeadlessDriver(FrameDelta);
         driver.Step();
@@ -53,14 +51,14 @@ public static class MatchBench
         var stuckWatch = new BotStuckWatch();
 
         int completed = 0, wins = 0, losses = 0, exceptions = 0, timeouts = 0;
-        int ordinary = Math.Max(1, arenas - 1);
-        pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", completed % ordinary + 2);
+        pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", completed % Math.Max(1, arenas) + 1);
         var allocs = new long[1 << 16];
         var frameTicks = new long[1 << 16];
         var distances = new float[Math.Max(1, target)];
         int samples = 0;
         float matchStart = 0f, distanceAtStart = 0f;
         States last = game.state;
+        bool verbose = Environment.GetEnvironmentVariable("FUSETAG_BENCH_VERBOSE") == "1";
         var wall = Stopwatch.StartNew();
         double simulated = 0;
 
@@ -78,6 +76,11 @@ public static class MatchBench
                 {
                     distances[completed] = pilot.distance - distanceAtStart;
                     completed++;
+                    if (verbose)
+                    {
+                        Console.Error.WriteLine("match " + completed + ": " + (game.map ? game.map!.name : "no arena") + " " + state
+                            + " after " + (Time.time - matchStart).ToString("F0", CultureInfo.InvariantCulture) + " s");
+                    }
                     if (state == States.Win) wins++; else losses++;
                 }
                 last = state;
@@ -87,7 +90,6 @@ public static class MatchBench
                 timeouts++;
                 Console.Error.WriteLine("timeout on " + (game.map ? game.map!.name : "no arena") + ": alive " + (game.map ? game.map!.GetAlivePlayerCount() : 0));
                 matchStart = Time.time;
-                pilot.ReleaseStick();
                 pilot.ClickBack();
             }
             else

@@ -50,9 +50,9 @@ public static class ArenaCatalog
     {
         var list = new List<ArenaLayout>(16);
 
-        // 0: the tutorial's small grass yard, nothing in the way.
+        // 0: the tutorial's small grass yard, narrow enough that both characters stay in view.
         list.Add(new ArenaLayout("Map0", ArenaTheme.Of(0x9BD770, 0x8ACB62, 0xF4F1E6, 0xC68B59, 0xE8C547))
-            .Rect(0, 0, 14, 14));
+            .Rect(0, 0, 9, 13));
 
         // 1: square with four crates around the middle.
         list.Add(new ArenaLayout("Map1", ArenaTheme.Of(0xF2D6A2, 0xE8C78C, 0x8C5A3C, 0xB5643C, 0x5A8CBF))

@@ -71,9 +71,6 @@ public partial class ZqRatePopup : BaseManager
         _iStar = star;
     }
 
-    /// <summary>The stars window's "not now" button.</summary>
-    public Button? CloseButton => _bStarClose;
-
     /// <summary>The number of star buttons.</summary>
     public int StarCount => _bStars.Length;
 
