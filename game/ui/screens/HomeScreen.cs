@@ -14,6 +14,9 @@ public static class HomeScreen
     private static readonly Color LogoYellow = new(1f, 0.86f, 0.20f, 1f);
     private static readonly Color LogoShadow = new(0.55f, 0.18f, 0.05f, 0.9f);
 
+    /// <summary>Gems the home screen's video button pays for a watched rewarded video.</summary>
+    public const int RewardedGems = 50;
+
     public static void Build(MenuHome menu)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
@@ -35,6 +38,10 @@ public static class HomeScreen
         menu.crownDisplay = Chip(main, "Crowns", TopLeft, new Vector2(250f, -150f), MenuIcons.Crown, out _);
         menu.trophyDisplay = Chip(main, "Trophies", TopLeft, new Vector2(670f, -150f), MenuIcons.Trophy, out _);
         CurrencyWidgets.Display(main, "Gems", TopRight, new Vector2(-230f, -340f), CurrencyManager.CurrencyType.Gem);
+        // Gems for a watched video, level with the gem chip on the other side, at a size that leaves the logo clear.
+        CurrencyButton video = CurrencyWidgets.Button(main, "GemsForVideo", TopLeft, new Vector2(215f, -350f),
+            CurrencyButton.ObtainableBy.Rewarded, RewardedGems, CurrencyManager.CurrencyType.Gem);
+        video.transform.localScale = new Vector3(0.72f, 0.72f, 1f);
         RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(560f, 130f));
         UiBuild.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
         RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 110f));
