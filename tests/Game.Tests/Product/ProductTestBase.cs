@@ -165,6 +165,8 @@ public abstract class ProductTestBase : GameTestBase
         }
         int frames = (int)(maxSeconds / 0.02f);
         bool done = false;
+        // The corner aimed at is kept between two path look-ups (every tenth frame).
+        Vector3 next = target;
         for (int f = 0; f < frames && !(done = arrived()); f++)
         {
             BombCharacter? own = PlayerCharacter;
@@ -173,7 +175,10 @@ public abstract class ProductTestBase : GameTestBase
                 break;
             }
             Vector3 from = own.transform.position;
-            Vector3 next = target;
+            if (new Vector2(next.X - from.X, next.Z - from.Z).Length() <= 0.4f)
+            {
+                next = target;
+            }
             if (f % 10 == 0 && NavMesh.CalculatePath(from, target, NavMesh.AllAreas, path))
             {
                 int n = path.GetCornersNonAlloc(corners);
@@ -200,6 +205,11 @@ public abstract class ProductTestBase : GameTestBase
         Driver.Step();
         return done;
     }
+
+    /// <summary>As above, until the character stands within <paramref name="within"/> of <paramref name="target"/> (x, z).</summary>
+    protected bool WalkTo(Vector3 target, float within = 0.4f, float maxSeconds = 12f)
+        => WalkTo(target, () => PlayerCharacter is { } own && own
+            && new Vector2(target.X - own.transform.position.X, target.Z - own.transform.position.Z).Length() < within, maxSeconds);
 
     // ---- the road into a match -----------------------------------------------------------------------------
 
