@@ -33,6 +33,7 @@ internal static class WorldCanvasRenderer
     private static int s_frame;
 
     private static int s_drawn;
+    private static int s_screenW, s_screenH;
 
     /// <summary>Draws every world-space canvas into its texture. Call outside any texture mode (before the
     /// frame's own target is bound), since ending a texture mode falls back to the window.</summary>
@@ -40,6 +41,11 @@ internal static class WorldCanvasRenderer
     {
         var batches = UISystem.Batches;
         int drawn = 0;
+        // A window resized since the last frame has its drawing state set up again: every canvas is drawn anew then.
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        bool resized = sw != s_screenW || sh != s_screenH;
+        s_screenW = sw;
+        s_screenH = sh;
         for (int b = 0; b < UISystem.BatchCount; b++)
         {
             var batch = batches[b];
@@ -53,7 +59,7 @@ internal static class WorldCanvasRenderer
             // Redrawn only when what it shows changed: drawing into a texture and showing it in the same frame makes
             // a software renderer finish everything drawn before it first, which costs more than the canvas itself.
             int signature = Signature(batch, root);
-            if (target.Drawn && target.Signature == signature) continue;
+            if (target.Drawn && target.Signature == signature && !resized) continue;
             target.Signature = signature;
             target.Drawn = true;
             s_targets[batch.canvas] = target;
@@ -211,6 +217,7 @@ internal static class WorldCanvasRenderer
 
     public static void Unload()
     {
+        s_screenW = s_screenH = 0;
         foreach (var t in s_targets.Values) if (t.Texture.Id != 0) Raylib.UnloadRenderTexture(t.Texture);
         s_targets.Clear();
     }
