@@ -60,6 +60,20 @@ public class MechanismArenaTests : MatchTestBase
     }
 
     [Theory]
+    [InlineData(8, 0f, 0f)]
+    [InlineData(8, 1.4f, -1.2f)]
+    [InlineData(7, -5.5f, 0f)]
+    [InlineData(7, 5.5f, 2f)]
+    [InlineData(14, 0f, 0f)]
+    [InlineData(9, 2.5f, 3.5f)]
+    public void Ground_that_a_moving_part_sweeps_is_kept_out_of_the_bots_paths(int level, float x, float z)
+    {
+        Boot(level);
+        Driver.Step(2);
+        Assert.False(NavMesh.grid!.IsWalkable(new Vector3(x, 0f, z)), "a bot may plan through (" + x + ", " + z + ") under a moving part");
+    }
+
+    [Theory]
     [InlineData(0f, 5f)]
     [InlineData(-0.3f, 4.9f)]
     [InlineData(0.5f, 5.2f)]
