@@ -55,6 +55,7 @@ public static class ArenaBuilder
         var ground = new List<Bounds>();
         var blocked = new List<Bounds>();
         BuildGround(t, layout, cells, ground);
+        ArenaSurroundings.Build(t, layout.Theme);
         BuildWalls(t, layout, cells, blocked);
         BuildObstacles(t, layout, blocked);
         map.navGround = ground.ToArray();
