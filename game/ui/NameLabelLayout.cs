@@ -12,11 +12,8 @@ namespace TalvexCorp;
 /// </summary>
 public sealed class NameLabelLayout : ZqBehaviour
 {
-    /// <summary>Half the label's size in world units (the label is 240 x 54 canvas units at 0.01).</summary>
-    public const float HalfWidth = 1.2f;
-    public const float HalfHeight = 0.27f;
     /// <summary>Screen pixels left between two labels stacked one above the other.</summary>
-    public const float Gap = 4f;
+    public const float Gap = 6f;
     /// <summary>How fast a label moves to its place, per second (a share of the way).</summary>
     public const float Ease = 12f;
 
@@ -28,8 +25,10 @@ public sealed class NameLabelLayout : ZqBehaviour
     private readonly float[] _halfW = new float[Capacity];
     private readonly float[] _halfH = new float[Capacity];
     private readonly float[] _perUnit = new float[Capacity];
+    private readonly float[] _shownPx = new float[Capacity];
     private readonly float[] _liftPx = new float[Capacity];
     private readonly int[] _order = new int[Capacity];
+    private readonly Vector3[] _corners = new Vector3[4];
     private readonly Dictionary<RectTransform, float> _lift = new();
     private Map? _arena;
 
@@ -55,13 +54,12 @@ public sealed class NameLabelLayout : ZqBehaviour
         for (int i = 0; i < n; i++)
         {
             RectTransform label = _labels[i]!;
-            float target = _perUnit[i] > 0.01f ? _liftPx[i] / _perUnit[i] : 0f;
             _lift.TryGetValue(label, out float current);
-            current += (target - current) * k;
+            // Screen pixels still to go, turned into the character's units where the label stands.
+            float step = _perUnit[i] > 0.01f ? (_liftPx[i] - _shownPx[i]) / _perUnit[i] : -current;
+            current = MathF.Max(0f, current + step * k);
             _lift[label] = current;
-            Transform owner = label.parent!;
-            float scale = owner.lossyScale.Y > 0.01f ? owner.lossyScale.Y : 1f;
-            label.anchoredPosition3D = new Vector3(0f, CharacterTemplate.NameHeight + current / scale, 0f);
+            label.anchoredPosition3D = new Vector3(0f, CharacterTemplate.NameHeight + current, 0f);
             _labels[i] = null;
         }
     }
@@ -77,21 +75,35 @@ public sealed class NameLabelLayout : ZqBehaviour
                 continue;
             }
             Transform owner = label.parent!;
-            Vector3 basePoint = owner.TransformPoint(new Vector3(0f, CharacterTemplate.NameHeight, 0f));
-            Vector3 p = view.WorldToScreenPoint(basePoint);
-            if (p.Z <= 0f)
+            // Measured where the label stands now, from its own corners, whichever way it is turned.
+            label.GetWorldCorners(_corners);
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            bool behind = false;
+            for (int k = 0; k < 4; k++)
+            {
+                Vector3 q = view.WorldToScreenPoint(_corners[k]);
+                if (q.Z <= 0f) behind = true;
+                x0 = MathF.Min(x0, q.X); x1 = MathF.Max(x1, q.X);
+                y0 = MathF.Min(y0, q.Y); y1 = MathF.Max(y1, q.Y);
+            }
+            _lift.TryGetValue(label, out float shown);
+            if (behind)
             {
                 continue;
             }
-            Vector3 up = view.WorldToScreenPoint(basePoint + Vector3.UnitY);
-            Vector3 side = view.WorldToScreenPoint(basePoint + view.transform.right * HalfWidth);
-            Vector3 top = view.WorldToScreenPoint(basePoint + view.transform.up * HalfHeight);
+            // Lifts are kept in the character's own units (a tiny character's label moves as far as it looks), and
+            // measured where the label stands now: the view's perspective makes a unit up shorter further up.
+            float baseY = view.WorldToScreenPoint(owner.TransformPoint(new Vector3(0f, CharacterTemplate.NameHeight, 0f))).Y;
+            float shownY = view.WorldToScreenPoint(owner.TransformPoint(new Vector3(0f, CharacterTemplate.NameHeight + shown, 0f))).Y;
+            float upY = view.WorldToScreenPoint(owner.TransformPoint(new Vector3(0f, CharacterTemplate.NameHeight + shown + 1f, 0f))).Y;
             _labels[n] = label;
-            _x[n] = p.X;
-            _y[n] = p.Y;
-            _perUnit[n] = up.Y - p.Y;
-            _halfW[n] = MathF.Abs(side.X - p.X) * owner.lossyScale.X;
-            _halfH[n] = MathF.Abs(top.Y - p.Y) * owner.lossyScale.Y;
+            _x[n] = (x0 + x1) * 0.5f;
+            _shownPx[n] = shownY - baseY;
+            // Where the label's middle would be without its lift.
+            _y[n] = (y0 + y1) * 0.5f - _shownPx[n];
+            _perUnit[n] = upY - shownY;
+            _halfW[n] = (x1 - x0) * 0.5f;
+            _halfH[n] = (y1 - y0) * 0.5f;
             _order[n] = n;
             n++;
         }
