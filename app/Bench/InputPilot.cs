@@ -153,7 +153,8 @@ public sealed class InputPilot
         _hadBomb = has;
     }
 
-    private bool ClickIfShown(Button? button)
+    /// <summary>A press and release in one frame at the centre of <paramref name="button"/> when it is on screen and takes clicks.</summary>
+    public bool ClickIfShown(Button? button)
     {
         if (button is null || !button || !button.gameObject.activeInHierarchy || !button.interactable
             || button.transform is not RectTransform rect)
