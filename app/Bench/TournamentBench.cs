@@ -152,6 +152,8 @@ public static class TournamentBench
                     if (game is null) return;
                     pilot = new TournamentPilot(game) { maxTournaments = MaxTournaments };
                 }
+                // Only the podium is drawn; the tournament before it runs at headless speed.
+                Desktop.FrameDrawer.Paused = game.state != States.Podium;
                 if (game.state == States.Podium)
                 {
                     if (podiumAt < 0f) podiumAt = Time.time;
@@ -170,6 +172,7 @@ public static class TournamentBench
             },
         };
         int code = Desktop.DesktopHost.Run(options, GameBoot.Boot);
+        Desktop.FrameDrawer.Paused = false;
         Console.WriteLine("podium_shot: " + (shot ? path : "none"));
         return code == 0 && shot ? 0 : 1;
     }
