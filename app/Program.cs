@@ -111,10 +111,13 @@ public static class Program
         return s;
     }
 
-    internal static IReadOnlyList<Assembly> Assemblies()
+    internal static IReadOnlyList<Assembly> Assemblies() => LoadAssemblies(new[] { "Kit", "Game" });
+
+    /// <summary>The engine's assembly and those of <paramref name="names"/> that load; one that does not is logged as an error.</summary>
+    public static IReadOnlyList<Assembly> LoadAssemblies(IReadOnlyList<string> names)
     {
         var list = new List<Assembly> { typeof(GameObject).Assembly };
-        foreach (var name in new[] { "Kit", "Game" })
+        foreach (var name in names)
         {
             try { list.Add(Assembly.Load(name)); }
             catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)

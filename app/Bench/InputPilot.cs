@@ -25,6 +25,7 @@ public sealed class InputPilot
     private readonly NavMeshPath _path = new();
     private readonly Vector3[] _corners = new Vector3[64];
     private readonly Vector3[] _cornerBox = new Vector3[4];
+    private readonly System.Collections.Generic.List<BombCharacter> _characters = new(8);
     private Vector3[] _positions = new Vector3[8];
     private bool[] _holding = new bool[8];
     private bool[] _gone = new bool[8];
@@ -77,6 +78,11 @@ public sealed class InputPilot
         Measure(p, steering);
         if (steering)
         {
+            if (_stickPause > 0)
+            {
+                _stickPause--;
+                return;
+            }
             Steer(p!);
             return;
         }
@@ -89,7 +95,10 @@ public sealed class InputPilot
         switch (state)
         {
             case States.Home:
-                ClickIfShown(_game.menuHome ? _game.menuHome!.bPlay : null);
+                if (!DismissRatePopup())
+                {
+                    ClickIfShown(_game.menuHome ? _game.menuHome!.bPlay : null);
+                }
                 break;
             case States.Revive:
                 MenuRevive? revive = _game.menuRevive;
@@ -118,7 +127,15 @@ public sealed class InputPilot
     }
 
     /// <summary>Clicks the in-match back button (home, leaving the match).</summary>
-    public bool ClickBack() => ClickIfShown(_game.menuGame ? _game.menuGame!.bBack : null);
+    public bool ClickBack()
+    {
+        ReleaseStick();
+        // The pointer stays on the button until the release has been seen, so the stick waits a few frames.
+        _stickPause = 4;
+        return ClickIfShown(_game.menuGame ? _game.menuGame!.bBack : null);
+    }
+
+    private int _stickPause;
 
     /// <summary>Lets go of the stick (before a bench stops driving).</summary>
     public void ReleaseStick()
@@ -152,6 +169,31 @@ public sealed class InputPilot
         }
         _hadBomb = has;
     }
+
+    /// <summary>The store-rating popup, when it shows over home: clicks its "not now" button.</summary>
+    public bool DismissRatePopup()
+    {
+        MenuHome? home = _game.menuHome;
+        TalvexCorp.Norvane.ZqRatePopup? popup = home ? home!.ratePopup : null;
+        if (popup is null || !popup || !popup.gameObject.activeInHierarchy)
+        {
+            return false;
+        }
+        popup.GetComponentsInChildren(false, _buttons);
+        Button? notNow = null;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            if (_buttons[i].gameObject.name == NotNowButton)
+            {
+                notNow = _buttons[i];
+            }
+        }
+        _buttons.Clear();
+        return ClickIfShown(notNow);
+    }
+
+    private const string NotNowButton = "Not Now Button";
+    private readonly System.Collections.Generic.List<Button> _buttons = new(8);
 
     /// <summary>A press and release in one frame at the centre of <paramref name="button"/> when it is on screen and takes clicks.</summary>
     public bool ClickIfShown(Button? button)
@@ -190,7 +232,10 @@ public sealed class InputPilot
         Map? map = _game.map;
         if (map is not null && map)
         {
-            count = BotBrain.FillSnapshot(map.playerList, p, ref _positions, ref _holding, ref _gone, out selfIndex);
+            // Every character on the arena that is in play (the tutorial's bot is not in the arena's queue list).
+            map.GetComponentsInChildren(false, _characters);
+            count = BotBrain.FillSnapshot(_characters, p, ref _positions, ref _holding, ref _gone, out selfIndex);
+            _characters.Clear();
         }
         if (Time.time >= _nextPlan)
         {
@@ -202,7 +247,9 @@ public sealed class InputPilot
         desired.Y = 0f;
         if (desired.LengthSquared() < ArriveDistance * ArriveDistance && _cornerCount <= 2)
         {
+            // At the end of the path (which may stop short of a point beyond a wall): a new plan next time.
             desired = Vector3.Zero;
+            _wandering = false;
         }
         if (!p.HasBomb() && desired != Vector3.Zero)
         {
@@ -224,20 +271,26 @@ public sealed class InputPilot
                 return c;
             }
         }
-        return _cornerCount > 0 ? _corners[_cornerCount - 1] : self;
+        // No path (a point off the grid): straight at it, the walls will stop the character.
+        return _cornerCount > 0 ? _corners[_cornerCount - 1] : _destination;
     }
 
     private void Plan(Player p, Vector3 self, int count, int selfIndex)
     {
-        if (p.HasBomb())
+        bool holding = p.HasBomb();
+        if (holding)
         {
             int target = BotBrain.NearestIndex(new ReadOnlySpan<Vector3>(_positions, 0, count), new ReadOnlySpan<bool>(_holding, 0, count), selfIndex);
-            _destination = target >= 0 && target < count ? _positions[target] : self;
-            _wandering = false;
-            return;
+            if (target >= 0 && target < count && target != selfIndex)
+            {
+                _destination = _positions[target];
+                _wandering = false;
+                return;
+            }
         }
+        // Nobody to hand the bomb to yet (or no bomb on us): keep away from the bomb, or wander.
         Bomb? bomb = Bomb.instance;
-        Vector3 b = bomb is not null && bomb ? bomb.transform.position : new Vector3(1e6f, 0f, 0f);
+        Vector3 b = !holding && bomb is not null && bomb && bomb.gameObject.activeInHierarchy ? bomb.transform.position : new Vector3(1e6f, 0f, 0f);
         if (BotBrain.Choose(false, self, b) == BotBrain.Intent.Wander)
         {
             if (BotBrain.NeedsWanderPoint(_wandering, _destination, self))

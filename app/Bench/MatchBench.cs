@@ -16,7 +16,8 @@ namespace App.Bench;
 /// later explosions skipped, and each result answered with a replay on the next arena in turn. Prints
 /// matches_completed, wins, losses, exceptions, timeouts, sim_speed_x (game seconds per wall second),
 /// alloc_bytes_per_frame_median and _mean, frame_us_p99, player_distance_median (units the player moved per match)
-/// and player_passes (bombs the player passed on), then whether the run passes its goals.
+/// player_passes (bombs the player passed on) and bots_stuck (see <see cref="BotStuckWatch"/>), then whether the run
+/// passes its goals.
 /// </summary>
 public static class MatchBench
 {
@@ -47,6 +48,7 @@ public static class MatchBench
         driver.Step();
         var game = Object.FindObjectOfType<TalvexCorp.Game>()!;
         var pilot = new InputPilot(game);
+        var stuckWatch = new BotStuckWatch();
 
         int completed = 0, wins = 0, losses = 0, exceptions = 0, timeouts = 0;
         pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", completed % Math.Max(1, arenas) + 1);
@@ -56,6 +58,7 @@ public static class MatchBench
         int samples = 0;
         float matchStart = 0f, distanceAtStart = 0f;
         States last = game.state;
+        bool verbose = Environment.GetEnvironmentVariable("FUSETAG_BENCH_VERBOSE") == "1";
         var wall = Stopwatch.StartNew();
         double simulated = 0;
 
@@ -73,6 +76,11 @@ public static class MatchBench
                 {
                     distances[completed] = pilot.distance - distanceAtStart;
                     completed++;
+                    if (verbose)
+                    {
+                        Console.Error.WriteLine("match " + completed + ": " + (game.map ? game.map!.name : "no arena") + " " + state
+                            + " after " + (Time.time - matchStart).ToString("F0", CultureInfo.InvariantCulture) + " s");
+                    }
                     if (state == States.Win) wins++; else losses++;
                 }
                 last = state;
@@ -82,7 +90,6 @@ public static class MatchBench
                 timeouts++;
                 Console.Error.WriteLine("timeout on " + (game.map ? game.map!.name : "no arena") + ": alive " + (game.map ? game.map!.GetAlivePlayerCount() : 0));
                 matchStart = Time.time;
-                pilot.ReleaseStick();
                 pilot.ClickBack();
             }
             else
@@ -104,6 +111,10 @@ public static class MatchBench
             long t1 = Stopwatch.GetTimestamp();
             long after = GC.GetAllocatedBytesForCurrentThread();
             simulated += FrameDelta;
+            if (game.state == States.Playing)
+            {
+                stuckWatch.Observe(game.map);
+            }
             // Steady state only: the frames of a match being played.
             if (state == States.Playing && samples < allocs.Length)
             {
@@ -145,7 +156,9 @@ public static class MatchBench
         Console.WriteLine("frame_us_p99: " + p99.ToString("F1", inv));
         Console.WriteLine("player_distance_median: " + distanceMedian.ToString("F1", inv));
         Console.WriteLine("player_passes: " + pilot.passes);
-        bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0;
+        Console.WriteLine("bots_stuck: " + stuckWatch.stuck);
+        if (stuckWatch.stuck > 0) Console.Error.Write(stuckWatch.firstReports);
+        bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0 && stuckWatch.stuck == 0;
         Console.WriteLine("pass: " + (pass ? "yes" : "no"));
         EngineLoop.Shutdown();
         try { Directory.Delete(data, true); } catch (IOException) { }

@@ -94,6 +94,7 @@ public static class PhysicsBench
             long t1 = Stopwatch.GetTimestamp();
             if (BenchReport.Seconds(t0 - start) < BenchReport.ColdSeconds && coldCount < cold.Length) cold[coldCount++] = BenchReport.Micros(t1 - t0);
         }
+        long fullBefore = NavGrid.FullGridSearches;
         var pathTimes = new double[PathQueries];
         var corners = new Vector3[256];
         int complete = 0;
@@ -114,6 +115,7 @@ public static class PhysicsBench
         BenchReport.Print("path_us_p99_cold", BenchReport.Quantile(cold, coldCount, 0.99));
         BenchReport.Print("path_complete", complete + "/" + PathQueries);
         BenchReport.Print("path_length_total", length, "0.0");
+        BenchReport.Print("path_full_grid_searches", NavGrid.FullGridSearches - fullBefore, "0");
         BenchReport.Print("grid_cells", grid.width + "x" + grid.depth);
         EngineLoop.Reset();
         return 0;

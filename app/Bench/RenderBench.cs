@@ -15,6 +15,7 @@ public static class RenderBench
         {
             VSync = false,
             FixedDeltaTime = cl.FixedDt,
+            ScreenshotPath = cl.Screenshot,
             AfterFrame = _ =>
             {
                 sampler.AfterFrame();

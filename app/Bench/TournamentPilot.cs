@@ -104,7 +104,7 @@ public sealed class TournamentPilot
                 break;
             case States.Home:
                 MenuHome? home = _game.menuHome;
-                if (home is null || !home || home.mainScreen is null || !home.mainScreen.activeInHierarchy)
+                if (home is null || !home || home.mainScreen is null || !home.mainScreen.activeInHierarchy || _steer.DismissRatePopup())
                 {
                     break;
                 }

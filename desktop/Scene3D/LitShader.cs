@@ -6,7 +6,8 @@ namespace Desktop.Scene3D;
 /// <summary>
 /// The scene shader: texture times colour times vertex colour, lit by ambient light (a little brighter on
 /// surfaces facing up) and one directional light whose falloff wraps past the terminator, so the dark side
-/// stays soft; emission is added after lighting. Unlit materials skip the lighting.
+/// stays soft; emission is added after lighting. Unlit materials skip the lighting. An instanced variant draws
+/// many copies of one mesh and material in one call.
 /// </summary>
 internal sealed class LitShader
 {
@@ -27,6 +28,28 @@ void main()
     fragColor = vertexColor;
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    // The same for many copies of a mesh in one draw: each copy's model matrix comes as a vertex attribute and
+    // mvp holds view and projection alone.
+    private const string InstancedVertexSource = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+uniform mat4 mvp;
+uniform vec4 uvTransform;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec3 fragNormal;
+void main()
+{
+    fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+    fragColor = vertexColor;
+    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
 }
 ";
 
@@ -61,9 +84,14 @@ void main()
     public Shader Shader;
     public readonly int LightDir, LightColor, Ambient, Emission, Lit, UvTransform, ShadowStrength;
 
-    public LitShader()
+    /// <param name="instanced">The variant for DrawMeshInstanced (model matrices per instance).</param>
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        if (instanced && Raylib.IsShaderValid(Shader))
+        {
+            unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
+        }
         LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         Ambient = Raylib.GetShaderLocation(Shader, "ambient");

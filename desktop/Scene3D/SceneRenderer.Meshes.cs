@@ -7,24 +7,114 @@ namespace Desktop.Scene3D;
 
 public static partial class SceneRenderer
 {
-    private static unsafe void DrawMeshWith(in Raylib_cs.Mesh gpu, Engine.Material? material, in Matrix4x4 model)
+    // Copies of one mesh in one material drawn together once there are this many in a frame: below it the
+    // instance buffer raylib makes for each call costs more than the draws it saves.
+    private const int MinInstances = 4;
+    private static OpaqueItem[] s_opaque = new OpaqueItem[256];
+    private static int s_opaqueCount;
+    private static Matrix4x4[] s_instances = new Matrix4x4[64];
+    private static int[] s_order = new int[256];
+    private static long[] s_keys = new long[256];
+
+    private static void PrepareSurface(LitShader shader, ref Raylib_cs.Material target, Engine.Material? material)
     {
         var m = material is not null && material ? material : GameObjectPrimitives.DefaultMaterial;
         var tex = m.mainTexture;
-        s_material.Maps[0].Texture = tex is not null && tex ? s_textures.Get(tex, s_white) : s_white;
-        s_material.Maps[0].Color = RlConvert.Color(m.color);
+        unsafe
+        {
+            target.Maps[0].Texture = tex is not null && tex ? s_textures.Get(tex, s_white) : s_white;
+            target.Maps[0].Color = RlConvert.Color(m.color);
+        }
         var scale = m.mainTextureScale;
         var offset = m.mainTextureOffset;
-        s_shader.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), RlConvert.Vec3(m.emissionColor), m.lit ? 1f : 0f);
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        shader.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), RlConvert.Vec3(m.emissionColor), m.lit ? 1f : 0f);
+    }
+
+    private static bool IsDoubleSided(Engine.Material? material)
+        => (material is not null && material ? material : GameObjectPrimitives.DefaultMaterial).doubleSided;
+
+    private static void DrawMeshWith(in Raylib_cs.Mesh gpu, Engine.Material? material, in Matrix4x4 model)
+    {
+        PrepareSurface(s_shader, ref s_material, material);
+        bool doubleSided = IsDoubleSided(material);
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
         DrawStats.Mesh(gpu.TriangleCount);
         Raylib.DrawMesh(gpu, s_material, model);
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawInstanced(in Raylib_cs.Mesh gpu, Engine.Material? material, int count)
+    {
+        PrepareSurface(s_instancedShader!, ref s_instancedMaterial, material);
+        bool doubleSided = IsDoubleSided(material);
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        DrawStats.Mesh(gpu.TriangleCount, count);
+        Raylib.DrawMeshInstanced(gpu, s_instancedMaterial, s_instances, count);
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void AddOpaque(in Raylib_cs.Mesh gpu, Engine.Material? material, in Matrix4x4 model)
+    {
+        if (s_opaqueCount == s_opaque.Length) Array.Resize(ref s_opaque, s_opaque.Length * 2);
+        s_opaque[s_opaqueCount++] = new OpaqueItem
+        {
+            Mesh = gpu,
+            Material = material,
+            Model = model,
+            MeshKey = gpu.VaoId,
+            MaterialKey = material is not null && material ? material.GetInstanceID() : 0,
+        };
+    }
+
+    /// <summary>The opaque draws of the frame: runs of one mesh in one material as one instanced call, the rest one by one.</summary>
+    private static void FlushOpaque()
+    {
+        int n = s_opaqueCount;
+        if (n == 0) return;
+        bool instancing = s_instancedShader is not null;
+        if (s_order.Length < n)
+        {
+            s_order = new int[s_opaque.Length];
+            s_keys = new long[s_opaque.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            s_order[i] = i;
+            s_keys[i] = ((long)s_opaque[i].MeshKey << 32) | (uint)s_opaque[i].MaterialKey;
+        }
+        // Sorted on plain keys: a comparer would make a delegate every frame.
+        if (instancing) Array.Sort(s_keys, s_order, 0, n);
+        for (int i = 0; i < n;)
+        {
+            int end = i + 1;
+            if (instancing)
+                while (end < n && s_keys[end] == s_keys[i]) end++;
+            ref var first = ref s_opaque[s_order[i]];
+            int run = end - i;
+            if (run >= MinInstances)
+            {
+                if (s_instances.Length < run) Array.Resize(ref s_instances, Math.Max(run, s_instances.Length * 2));
+                for (int k = 0; k < run; k++) s_instances[k] = s_opaque[s_order[i + k]].Model;
+                DrawInstanced(first.Mesh, first.Material, run);
+            }
+            else
+            {
+                for (int k = i; k < end; k++)
+                {
+                    ref var item = ref s_opaque[s_order[k]];
+                    DrawMeshWith(item.Mesh, item.Material, item.Model);
+                }
+            }
+            i = end;
+        }
+        for (int i = 0; i < n; i++) s_opaque[i].Material = null;
+        s_opaqueCount = 0;
     }
 
     private static void DrawOpaque(int cullingMask)
     {
         var list = RenderRegistry.MeshRenderers;
+        s_opaqueCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -46,10 +136,11 @@ public static partial class SceneRenderer
                     AddTransparent(gpu, mat, model, world.Translation, r.sortingOrder);
                     continue;
                 }
-                DrawMeshWith(gpu, mat, model);
+                AddOpaque(gpu, mat, model);
             }
             if (r.shadowCasting) AddShadow(box, r.shadowSize);
         }
+        FlushOpaque();
     }
 
     private static void AddTransparent(in Raylib_cs.Mesh gpu, Engine.Material mat, in Matrix4x4 model, Vector3 position, int sortingOrder)

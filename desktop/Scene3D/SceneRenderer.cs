@@ -17,6 +17,9 @@ public static partial class SceneRenderer
     private static bool s_failed;
     private static LitShader s_shader = null!;
     private static Raylib_cs.Material s_material;
+    // Null when the instanced variant does not compile: every mesh is then drawn on its own.
+    private static LitShader? s_instancedShader;
+    private static Raylib_cs.Material s_instancedMaterial;
     private static readonly GpuMeshCache s_meshes = new();
     private static readonly GpuTextureCache s_textures = new();
     private static Raylib_cs.Texture2D s_white;
@@ -128,6 +131,8 @@ public static partial class SceneRenderer
         if (s_dot.Id != 0) Raylib.UnloadTexture(s_dot);
         if (s_shadow.Id != 0) Raylib.UnloadTexture(s_shadow);
         s_shader.Unload();
+        s_instancedShader?.Unload();
+        s_instancedShader = null;
         s_initialised = false;
     }
 
@@ -144,6 +149,18 @@ public static partial class SceneRenderer
         }
         s_material = Raylib.LoadMaterialDefault();
         s_material.Shader = s_shader.Shader;
+        var instanced = new LitShader(instanced: true);
+        if (instanced.Valid)
+        {
+            s_instancedShader = instanced;
+            s_instancedMaterial = Raylib.LoadMaterialDefault();
+            s_instancedMaterial.Shader = instanced.Shader;
+        }
+        else
+        {
+            instanced.Unload();
+            Engine.Debug.LogWarning("Instanced scene shader failed to compile; repeated meshes are drawn one by one");
+        }
         s_white = new Raylib_cs.Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -200,9 +217,15 @@ public static partial class SceneRenderer
             dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
             color = new Vector3(0.6f);
         }
-        s_shader.SetVec3(s_shader.LightDir, Vector3.Normalize(RlConvert.Point(dir)));
-        s_shader.SetVec3(s_shader.LightColor, color);
-        s_shader.SetVec3(s_shader.Ambient, RlConvert.Vec3(RenderSettings.ambientLight));
-        s_shader.SetFloat(s_shader.ShadowStrength, strength);
+        SetFrameUniforms(s_shader, dir, color, strength);
+        if (s_instancedShader is not null) SetFrameUniforms(s_instancedShader, dir, color, strength);
+    }
+
+    private static void SetFrameUniforms(LitShader shader, Vector3 dir, Vector3 color, float strength)
+    {
+        shader.SetVec3(shader.LightDir, Vector3.Normalize(RlConvert.Point(dir)));
+        shader.SetVec3(shader.LightColor, color);
+        shader.SetVec3(shader.Ambient, RlConvert.Vec3(RenderSettings.ambientLight));
+        shader.SetFloat(shader.ShadowStrength, strength);
     }
 }

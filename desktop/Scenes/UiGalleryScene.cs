@@ -176,19 +176,7 @@ public static class UiGalleryScene
 
     private static void MakeToggle(Transform parent, string label, Vector2 pos, bool on)
     {
-        var center = new Vector2(0.5f, 0.5f);
-        var rt = UiWidgets.Rect(label + " Toggle", parent, center, pos, new Vector2(460f, 130f));
-        var bg = UiWidgets.Panel(rt, new Color(0.9f, 0.93f, 1f, 1f), 40f);
-        var box = UiWidgets.Rect("Box", rt, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
-        UiWidgets.Panel(box, new Color(0.7f, 0.75f, 0.85f, 1f), 22f).raycastTarget = false;
-        var check = UiWidgets.Stretch("Checkmark", box, 14f);
-        var checkImg = UiWidgets.Panel(check, new Color(0.3f, 0.8f, 0.36f, 1f), 14f);
-        checkImg.raycastTarget = false;
-        var text = UiWidgets.Rect("Label", rt, new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(280f, 100f));
-        UiWidgets.Label(text, label, 60, new Color(0.2f, 0.25f, 0.4f, 1f), TextAnchor.MiddleLeft);
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = bg;
-        toggle.graphic = checkImg;
+        var toggle = UiTheme.Toggle(label + " Toggle", parent, new Vector2(0.5f, 0.5f), pos, new Vector2(460f, 130f), label);
         toggle.isOn = on;
     }
 

@@ -12,7 +12,9 @@ namespace Desktop;
 internal static class FontSet
 {
     public const int BaseSize = 64;
-    private const int FullBlock = 0x2588;
+    // The solid glyph whose middle the shapes are drawn from. A black square fits inside the font size; the full
+    // block (U+2588) is taller than the size, which the atlas packer warns about once per face.
+    private const int SolidGlyph = 0x25A0;
     private const string FontRoot = "/usr/share/fonts";
 
     private static Font s_regular, s_bold, s_italic, s_boldItalic;
@@ -51,12 +53,12 @@ internal static class FontSet
     }
 
     /// <summary>
-    /// Plain and rounded rectangles sample the middle of the bold face's full-block glyph, so panels and bold
+    /// Plain and rounded rectangles sample the middle of the bold face's solid square glyph, so panels and bold
     /// labels (most of the UI) share one texture and draw in one batch instead of one per switch.
     /// </summary>
     private static void ShareShapesTexture(Font font)
     {
-        var rec = Raylib.GetGlyphAtlasRec(font, FullBlock);
+        var rec = Raylib.GetGlyphAtlasRec(font, SolidGlyph);
         if (rec.Width < 8 || rec.Height < 8) return;
         var inner = new Rectangle(rec.X + rec.Width * 0.5f - 1f, rec.Y + rec.Height * 0.5f - 1f, 2f, 2f);
         Raylib.SetShapesTexture(font.Texture, inner);
@@ -102,7 +104,7 @@ internal static class FontSet
         var list = new System.Collections.Generic.List<int>(400);
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x25B6, 0x25BC, FullBlock };
+        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x25B6, 0x25BC, SolidGlyph };
         list.AddRange(extra);
         return list.ToArray();
     }

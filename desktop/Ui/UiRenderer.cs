@@ -266,6 +266,17 @@ internal static class UiRenderer
         var tint = text.tintColor;
         var baseColor = UiDraw.ToRay(text.color * tint, alpha);
         var glyphs = layout.glyphs;
+        if (text.effect != TextEffect.None)
+        {
+            // Canvas y runs up, the screen's down.
+            var d = new Vector2(text.effectDistance.X, -text.effectDistance.Y) * scale;
+            var effectColor = UiDraw.ToRay(text.effectColor * tint, alpha * text.color.a);
+            if (text.effect == TextEffect.Shadow) DrawGlyphs(glyphs, r, scale, d, effectColor);
+            else
+            {
+                for (int k = 0; k < 8; k++) DrawGlyphs(glyphs, r, scale, d * s_around[k], effectColor);
+            }
+        }
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -278,6 +289,22 @@ internal static class UiRenderer
         var field = InputField.focused;
         if (field is not null && ReferenceEquals(field.textComponent, text) && ((int)(Engine.Time.unscaledTime * 2f) & 1) == 0)
             DrawCaret(text, layout, r, scale, alpha, field.caretColor);
+    }
+
+    // The eight points of an outline around a glyph, as multiples of the effect distance.
+    private static readonly Vector2[] s_around =
+    {
+        new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f),
+    };
+
+    private static void DrawGlyphs(System.Collections.Generic.List<TextGlyph> glyphs, Rectangle r, float scale, Vector2 offset, Raylib_cs.Color color)
+    {
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.codepoint == ' ' || g.codepoint == '\t') continue;
+            Raylib.DrawTextCodepoint(FontSet.Get(g.style), g.codepoint, new Vector2(r.X + g.x * scale + offset.X, r.Y + g.y * scale + offset.Y), g.size * scale, color);
+        }
     }
 
     private static void DrawCaret(Engine.Text text, TextLayout layout, Rectangle r, float scale, float alpha, Engine.Color color)

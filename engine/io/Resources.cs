@@ -101,15 +101,52 @@ public static partial class Resources
     /// </summary>
     public static NamedAsset<T>[] LoadAll<T>(string folder) where T : class
     {
+        SortedSet<string>? names = CollectNames(folder, typeof(T), out string prefix);
+        if (names is null)
+        {
+            return Array.Empty<NamedAsset<T>>();
+        }
+        var assets = new List<NamedAsset<T>>(names.Count);
+        foreach (string name in names)
+        {
+            T? asset = LoadQuiet<T>(prefix + name, out _);
+            if (asset is not null)
+            {
+                assets.Add(new NamedAsset<T>(name, asset));
+            }
+        }
+        return assets.ToArray();
+    }
+
+    /// <summary>
+    /// The names of the assets directly in <paramref name="folder"/> that <see cref="LoadAll{T}"/> would try, sorted
+    /// (ordinal), without loading any: a factory that would fail or a damaged file is still listed. A missing folder
+    /// gives an empty array and one log line.
+    /// </summary>
+    public static string[] ListNames<T>(string folder) where T : class
+    {
+        SortedSet<string>? names = CollectNames(folder, typeof(T), out _);
+        if (names is null)
+        {
+            return Array.Empty<string>();
+        }
+        var list = new string[names.Count];
+        names.CopyTo(list);
+        return list;
+    }
+
+    private static SortedSet<string>? CollectNames(string folder, Type type, out string prefix)
+    {
+        prefix = "";
         string? key = folder is null ? null : Normalize(folder) ?? (folder.Trim('/', ' ').Length == 0 ? "" : null);
         if (key is null)
         {
             ReportMissing(folder ?? "(null)");
-            return Array.Empty<NamedAsset<T>>();
+            return null;
         }
 
         var names = new SortedSet<string>(StringComparer.Ordinal);
-        string prefix = key.Length == 0 ? "" : key + "/";
+        prefix = key.Length == 0 ? "" : key + "/";
         foreach (string factoryPath in s_factories.Keys)
         {
             if (factoryPath.StartsWith(prefix, StringComparison.Ordinal) && factoryPath.IndexOf('/', prefix.Length) < 0)
@@ -125,7 +162,7 @@ public static partial class Resources
             {
                 foreach (string file in Directory.EnumerateFiles(directory))
                 {
-                    if (HasLoaderFor(typeof(T), Path.GetExtension(file)))
+                    if (HasLoaderFor(type, Path.GetExtension(file)))
                     {
                         names.Add(Path.GetFileNameWithoutExtension(file));
                     }
@@ -139,19 +176,9 @@ public static partial class Resources
         if (directory is null && names.Count == 0)
         {
             ReportMissing(key);
-            return Array.Empty<NamedAsset<T>>();
+            return null;
         }
-
-        var assets = new List<NamedAsset<T>>(names.Count);
-        foreach (string name in names)
-        {
-            T? asset = LoadQuiet<T>(prefix + name, out _);
-            if (asset is not null)
-            {
-                assets.Add(new NamedAsset<T>(name, asset));
-            }
-        }
-        return assets.ToArray();
+        return names;
     }
 
     /// <summary>

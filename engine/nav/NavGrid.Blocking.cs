@@ -55,20 +55,4 @@ public sealed partial class NavGrid
         _regionsDirty = true;
         RefreshCoarse(x0, z0, x1, z1);
     }
-
-    /// <summary>Recomputes the coarse cells over fine cells (x0, z0) to (x1, z1), without rebuilding the coarse grid.</summary>
-    private void RefreshCoarse(int x0, int z0, int x1, int z1)
-    {
-        NavGrid? c = _coarse;
-        if (c is null) return;
-        int cx1 = Math.Min(c.width - 1, x1 / 2), cz1 = Math.Min(c.depth - 1, z1 / 2);
-        for (int cz = z0 / 2; cz <= cz1; cz++)
-        for (int cx = x0 / 2; cx <= cx1; cx++)
-        {
-            bool free = true;
-            for (int k = 0; k < 4 && free; k++) free = IsWalkable(2 * cx + (k & 1), 2 * cz + (k >> 1));
-            c._walkable[cx + cz * c.width] = free;
-        }
-        c._regionsDirty = true;
-    }
 }

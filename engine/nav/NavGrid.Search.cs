@@ -21,20 +21,10 @@ public sealed partial class NavGrid
 
     private Node[] _nodes = null!;
     private int _stamp;
-    private struct HeapEntry
-    {
-        public float F;
-        public int Cell;
-    }
-
-    private HeapEntry[] _heap = null!;
-    private int[] _heapPos = null!;
-    private int _heapCount;
+    private NavHeap _heap = null!;
     private int[] _cellPath = null!;
     private Vector3[] _points = null!;
     private int[] _region = null!;
-    // The same floor at twice the cell size (a cell is free when its four are): searched first, a quarter of the work.
-    private NavGrid? _coarse;
     private bool _regionsDirty = true;
 
     private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
@@ -43,80 +33,11 @@ public sealed partial class NavGrid
     private void AllocateSearch(int n)
     {
         _nodes = new Node[n];
-        _heap = new HeapEntry[n];
-        _heapPos = new int[n];
+        _heap = new NavHeap(n);
         _cellPath = new int[n];
-        _points = new Vector3[n + 3];
+        // A path from the coarse level may list more cells than a fine search would (see CoarsePoints).
+        _points = new Vector3[2 * n + 8];
         _region = new int[n];
-    }
-
-    private NavGrid Coarse()
-    {
-        if (_coarse is not null) return _coarse;
-        var c = new NavGrid(origin, (width + 1) / 2, (depth + 1) / 2, cellSize * 2f);
-        for (int z = 0; z < c.depth; z++)
-        for (int x = 0; x < c.width; x++)
-        {
-            bool free = true;
-            for (int k = 0; k < 4 && free; k++)
-            {
-                int fx = 2 * x + (k & 1), fz = 2 * z + (k >> 1);
-                free = IsWalkable(fx, fz);
-            }
-            int i = x + z * c.width;
-            c._walkable[i] = free;
-            c._ground[i] = free;
-            c._height[i] = HeightAt(2 * x, 2 * z);
-        }
-        c._regionsDirty = true;
-        _coarse = c;
-        return c;
-    }
-
-    /// <summary>A walkable coarse cell holding <paramref name="p"/>, or a neighbour of it in straight sight of it on this grid
-    /// (tested in the direction the path will take).</summary>
-    private int CoarseCellNear(NavGrid coarse, Vector3 p, bool fromPoint)
-    {
-        if (!coarse.CellOf(p, out int cx, out int cz)) return -1;
-        if (coarse.IsWalkable(cx, cz)) return cx + cz * coarse.width;
-        for (int k = 0; k < 8; k++)
-        {
-            int nx = cx + s_dx[k], nz = cz + s_dz[k];
-            if (!coarse.IsWalkable(nx, nz)) continue;
-            var center = coarse.CellCenter(nx, nz);
-            if (fromPoint ? LineOfSight(p, center) : LineOfSight(center, p)) return nx + nz * coarse.width;
-        }
-        return -1;
-    }
-
-    /// <summary>Path points (cell centres) from the coarse grid, or 0 when it cannot serve this query.</summary>
-    private int CoarsePoints(Vector3 startPoint, Vector3 endPoint)
-    {
-        var coarse = Coarse();
-        coarse.UpdateRegions();
-        int cs = CoarseCellNear(coarse, startPoint, true);
-        int ce = CoarseCellNear(coarse, endPoint, false);
-        if (cs < 0 || ce < 0 || coarse._region[cs] != coarse._region[ce]) return 0;
-        int reached = coarse.Search(cs, ce, ce % coarse.width, ce / coarse.width);
-        if (reached != ce) return 0;
-        int count = 0;
-        for (int c = ce; ; c = coarse._nodes[c].Parent)
-        {
-            coarse._cellPath[count++] = c;
-            if (c == cs || count >= coarse._cellPath.Length) break;
-        }
-        // Start, the coarse centres, end: each point sees the next (the first and last centre were chosen so).
-        _points[0] = startPoint;
-        for (int i = 0; i < count; i++)
-        {
-            int c = coarse._cellPath[count - 1 - i];
-            var center = coarse.CellCenter(c % coarse.width, c / coarse.width);
-            CellOf(center, out int fx, out int fz);
-            center.Y = HeightAt(fx, fz);
-            _points[i + 1] = center;
-        }
-        _points[count + 1] = endPoint;
-        return count + 2;
     }
 
     /// <summary>Labels the connected walkable regions (8-neighbour moves without corner cutting, as the search).</summary>
@@ -174,9 +95,10 @@ public sealed partial class NavGrid
         var startPoint = PointInCell(start, sx, sz);
         var endPoint = PointInCell(end, ex, ez);
         var status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
-        int count = s != e ? CoarsePoints(startPoint, endPoint) : 0;
+        int count = s != e ? CoarsePoints(s, e, startPoint, endPoint) : 0;
         if (count == 0)
         {
+            if (s != e) s_fullGridSearches++;
             int reached = Search(s, e, ex, ez);
             if (reached != e)
             {
@@ -233,7 +155,33 @@ public sealed partial class NavGrid
             if (LineOfSight(corners[k - 1], corners[k + 1])) corners.RemoveAt(k);
             else k++;
         }
+        MergeCornerPairs(corners);
         return status;
+    }
+
+    private static readonly float[] s_mergeAt = { 0.5f, 0.25f, 0.75f };
+
+    /// <summary>Two turns in a row round one bend (the corners of cells stand either side of where the obstacle's corner
+    /// is): replaced by one point between them that sees both neighbours, which is never longer.</summary>
+    private void MergeCornerPairs(List<Vector3> corners)
+    {
+        for (int k = 1; k + 2 < corners.Count;)
+        {
+            var a = corners[k - 1];
+            var b = corners[k];
+            var c = corners[k + 1];
+            var d = corners[k + 2];
+            bool merged = false;
+            for (int t = 0; t < s_mergeAt.Length && !merged; t++)
+            {
+                var x = Vector3.Lerp(b, c, s_mergeAt[t]);
+                if (!LineOfSight(a, x) || !LineOfSight(x, d)) continue;
+                corners[k] = x;
+                corners.RemoveAt(k + 1);
+                merged = true;
+            }
+            if (!merged) k++;
+        }
     }
 
     private Vector3 CenterOf(int cell) => CellCenter(cell % width, cell / width);
@@ -248,14 +196,14 @@ public sealed partial class NavGrid
             Array.Clear(_nodes);
             _stamp = 1;
         }
-        _heapCount = 0;
+        _heap.Clear();
         _nodes[s] = new Node { G = 0f, Parent = s, Open = _stamp };
-        Push(s, Heuristic(s % width, s / width, ex, ez));
+        _heap.Push(s, Heuristic(s % width, s / width, ex, ez));
         int best = s;
         float bestH = Heuristic(s % width, s / width, ex, ez);
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            int c = Pop();
+            int c = _heap.Pop();
             if (c == e) return e;
             _nodes[c].Closed = _stamp;
             int cx = c % width, cz = c / width;
@@ -289,13 +237,13 @@ public sealed partial class NavGrid
             if (g >= node.G) return;
             node.G = g;
             node.Parent = from;
-            DecreaseKey(n, g + Heuristic(nx, nz, ex, ez));
+            _heap.DecreaseKey(n, g + Heuristic(nx, nz, ex, ez));
             return;
         }
         node.Open = _stamp;
         node.G = g;
         node.Parent = from;
-        Push(n, g + Heuristic(nx, nz, ex, ez));
+        _heap.Push(n, g + Heuristic(nx, nz, ex, ez));
     }
 
     /// <summary>Octile distance weighted by 1.5: the search heads for the goal and visits a fraction of the cells of
@@ -340,57 +288,5 @@ public sealed partial class NavGrid
             if (!IsWalkable(x, z)) return false;
         }
         return true;
-    }
-
-    // ---- binary heap keyed by f (entries moved by a hole, not swapped) ----
-
-    private void Push(int cell, float f)
-    {
-        int i = _heapCount++;
-        SiftUp(i, new HeapEntry { F = f, Cell = cell });
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0].Cell;
-        _heapCount--;
-        if (_heapCount > 0) SiftDown(0, _heap[_heapCount]);
-        return top;
-    }
-
-    private void DecreaseKey(int cell, float f) => SiftUp(_heapPos[cell], new HeapEntry { F = f, Cell = cell });
-
-    private void SiftUp(int i, HeapEntry e)
-    {
-        var heap = _heap;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (heap[p].F <= e.F) break;
-            heap[i] = heap[p];
-            _heapPos[heap[i].Cell] = i;
-            i = p;
-        }
-        heap[i] = e;
-        _heapPos[e.Cell] = i;
-    }
-
-    private void SiftDown(int i, HeapEntry e)
-    {
-        var heap = _heap;
-        int count = _heapCount;
-        while (true)
-        {
-            int l = 2 * i + 1;
-            if (l >= count) break;
-            int r = l + 1;
-            int m = r < count && heap[r].F < heap[l].F ? r : l;
-            if (heap[m].F >= e.F) break;
-            heap[i] = heap[m];
-            _heapPos[heap[i].Cell] = i;
-            i = m;
-        }
-        heap[i] = e;
-        _heapPos[e.Cell] = i;
     }
 }

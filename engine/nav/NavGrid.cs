@@ -146,7 +146,7 @@ public sealed partial class NavGrid
             _height[i] = height;
         }
         _regionsDirty = true;
-        _coarse = null;
+        InvalidateCoarse();
     }
 
     /// <summary>Blocks the cells under <paramref name="area"/>.</summary>
@@ -157,7 +157,7 @@ public sealed partial class NavGrid
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++) _walkable[x + z * width] = false;
         _regionsDirty = true;
-        _coarse = null;
+        InvalidateCoarse();
     }
 
     /// <summary>Blocks the cells under a box when it stands in the way of an agent on the floor there.</summary>
@@ -174,7 +174,7 @@ public sealed partial class NavGrid
             if (top > floor + StepHeight && bottom < floor + AgentHeight) _walkable[i] = false;
         }
         _regionsDirty = true;
-        _coarse = null;
+        InvalidateCoarse();
     }
 
     /// <summary>Blocks every cell whose centre is nearer than <paramref name="radius"/> to a blocked cell or the grid's edge.</summary>
@@ -204,7 +204,7 @@ public sealed partial class NavGrid
             if (!clear) _walkable[i] = false;
         }
         _regionsDirty = true;
-        _coarse = null;
+        InvalidateCoarse();
     }
 
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/> (horizontal).</summary>

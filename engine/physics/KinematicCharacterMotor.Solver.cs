@@ -321,7 +321,6 @@ public partial class KinematicCharacterMotor
             travel = MathF.Max(travel, 0f);
             pos += dir * travel;
             remaining = dir * (len - travel);
-            blocked = travel < 1e-4f ? blocked + 1 : 0;
 
             var report = new HitStabilityReport { IsStable = IsStableOnNormal(hit.Normal), InnerNormal = hit.Normal, OuterNormal = hit.Normal };
             bool stepped = false;
@@ -351,9 +350,12 @@ public partial class KinematicCharacterMotor
                     remaining = cl > 1e-4f ? crease / cl * Vector3.Dot(remaining, crease / cl) : Vector3.Zero;
                 }
                 wallNormal = hit.Normal;
+                // Held in place by walls three times in a row (a wall, then along it into another, then along their
+                // crease into a third): what is left would meet the same corner again.
+                blocked = travel < 1e-4f ? blocked + 1 : 0;
+                if (blocked >= 3) break;
             }
-            // Held in place twice in a row: what is left would meet the same corner again.
-            if (blocked >= 2) break;
+            else blocked = 0;
         }
     }
 

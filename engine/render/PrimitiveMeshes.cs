@@ -39,8 +39,10 @@ public static class PrimitiveMeshes
 
     private static Mesh Build(PrimitiveType type) => type switch
     {
-        PrimitiveType.Sphere => CreateSphere(0.5f, 24, 16),
-        PrimitiveType.Capsule => CreateCapsule(0.5f, 2f, 24, 6),
+        // Sixteen sides keep a round silhouette to within a pixel at the sizes these show at from the game's camera
+        // (a character or a bomb a few dozen pixels across), at under half the triangles of twenty-four.
+        PrimitiveType.Sphere => CreateSphere(0.5f, 16, 10),
+        PrimitiveType.Capsule => CreateCapsule(0.5f, 2f, 16, 4),
         PrimitiveType.Cylinder => CreateCylinder(0.5f, 2f, 24),
         PrimitiveType.Cone => CreateCone(0.5f, 1f, 24),
         PrimitiveType.Plane => CreatePlane(10f, 10f, 10),

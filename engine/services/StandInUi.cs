@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Builders for the stand-ins' own screens: a top-most canvas at the reference resolution, rectangles, panels, labels and buttons.</summary>
+/// <summary>The stand-ins' own screens over the one UI theme (<see cref="UiTheme"/>): a top-most canvas at the
+/// reference resolution, rectangles, panels, labels and buttons.</summary>
 internal static class StandInUi
 {
     /// <summary>Above every game canvas: an outside service's screen covers the game.</summary>
@@ -13,12 +14,7 @@ internal static class StandInUi
     public static RectTransform Canvas(GameObject go, int sortingOrder = SortingOrder)
     {
         var rt = go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.matchWidthOrHeight = 0.5f;
+        UiTheme.ScreenCanvas(go, sortingOrder, 0.5f, out _);
         return rt;
     }
 
@@ -32,24 +28,13 @@ internal static class StandInUi
         => UiLayout.Panel(rt, color, radius, raycast);
 
     public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
-    {
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = alignment;
-        label.fontStyle = style;
-        label.raycastTarget = false;
-        return label;
-    }
+        => style == FontStyle.Normal ? UiTheme.Body(rt, text, size, color, alignment) : UiTheme.Label(rt, text, size, color, alignment, style);
 
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, Color color, Color textColor, int fontSize)
     {
-        var rt = Rect(name, parent, anchor, position, size);
-        var face = Panel(rt, color, size.Y * 0.5f, raycast: true);
-        Label(Stretch("Label", rt), text, fontSize, textColor);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        var button = UiTheme.Button(name, parent, anchor, position, size, color, text, fontSize);
+        var label = UiTheme.LabelOf(button);
+        if (label is not null) label.color = textColor;
         return button;
     }
 }

@@ -23,6 +23,14 @@ public class Text : Graphic
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
+    /// <summary>With best fit and wrapping: shrink the text on its own lines first (down to the floor) and wrap only
+    /// when it does not fit there; for labels and titles, which read better on one line.</summary>
+    public bool bestFitOneLineFirst;
+    /// <summary>A drop shadow or an outline drawn under the glyphs in <see cref="effectColor"/>, offset by
+    /// <see cref="effectDistance"/> canvas units (the outline at the eight points around it).</summary>
+    public TextEffect effect;
+    public Color effectColor = new(0f, 0f, 0f, 0.5f);
+    public System.Numerics.Vector2 effectDistance = new(1f, -1f);
     public float lineSpacing = 1f;
     public bool alignByGeometry;
 
@@ -41,7 +49,7 @@ public class Text : Graphic
     private HorizontalWrapMode _lH;
     private VerticalWrapMode _lV;
     private float _lSpacing;
-    private bool _lBest;
+    private bool _lBest, _lOneLine;
 
     public string text
     {
@@ -94,15 +102,15 @@ public class Text : Graphic
         var m = Measurer;
         if (_layoutVersion == _textVersion && ReferenceEquals(_layoutMeasurer, m) && _lw == r.width && _lh == r.height && _lSize == fontSize
             && _lStyle == fontStyle && _lAlign == alignment && _lH == horizontalOverflow && _lV == verticalOverflow && _lSpacing == lineSpacing
-            && _lBest == resizeTextForBestFit && _lMin == resizeTextMinSize && _lMax == resizeTextMaxSize)
+            && _lBest == resizeTextForBestFit && _lMin == resizeTextMinSize && _lMax == resizeTextMaxSize && _lOneLine == bestFitOneLineFirst)
             return _layout;
         _layout.Build(_display, _runs, m, r.width, r.height, fontSize, fontStyle, alignment, horizontalOverflow, verticalOverflow,
-            lineSpacing <= 0f ? 1f : lineSpacing, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize);
+            lineSpacing <= 0f ? 1f : lineSpacing, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, bestFitOneLineFirst);
         _layoutVersion = _textVersion;
         _layoutMeasurer = m;
         _lw = r.width; _lh = r.height; _lSize = fontSize; _lStyle = fontStyle; _lAlign = alignment;
         _lH = horizontalOverflow; _lV = verticalOverflow; _lSpacing = lineSpacing; _lBest = resizeTextForBestFit;
-        _lMin = resizeTextMinSize; _lMax = resizeTextMaxSize;
+        _lMin = resizeTextMinSize; _lMax = resizeTextMaxSize; _lOneLine = bestFitOneLineFirst;
         return _layout;
     }
 

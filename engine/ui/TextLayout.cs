@@ -33,7 +33,7 @@ public sealed class TextLayout
 
     public void Build(StringBuilder display, List<TextRun> runs, ITextMeasurer m, float width, float height, int fontSize,
         FontStyle baseStyle, TextAnchor alignment, HorizontalWrapMode hwrap, VerticalWrapMode vwrap, float lineSpacing,
-        bool bestFit, int minSize, int maxSize)
+        bool bestFit, int minSize, int maxSize, bool oneLineFirst = false)
     {
         if (!bestFit)
         {
@@ -41,16 +41,34 @@ public sealed class TextLayout
             return;
         }
         int lo = Math.Max(1, Math.Min(minSize, maxSize)), hi = Math.Max(lo, maxSize);
-        int best = lo;
+        // A label or a title reads best on its own lines, shrunk down to the floor; only text that does not fit
+        // there even at the floor wraps, at the largest size that keeps every word whole.
+        if (oneLineFirst && hwrap == HorizontalWrapMode.Wrap && width > 0f
+            && Search(display, runs, m, width, height, lo, hi, baseStyle, alignment, HorizontalWrapMode.Overflow, lineSpacing, out int single))
+        {
+            Place(display, runs, m, width, height, single, baseStyle, alignment, hwrap, vwrap, lineSpacing);
+            return;
+        }
+        Search(display, runs, m, width, height, lo, hi, baseStyle, alignment, hwrap, lineSpacing, out int best);
+        Place(display, runs, m, width, height, best, baseStyle, alignment, hwrap, vwrap, lineSpacing);
+    }
+
+    /// <summary>The largest size from <paramref name="lo"/> to <paramref name="hi"/> at which the text fits; false (and
+    /// <paramref name="lo"/>) when none does.</summary>
+    private bool Search(StringBuilder display, List<TextRun> runs, ITextMeasurer m, float width, float height, int lo, int hi,
+        FontStyle baseStyle, TextAnchor alignment, HorizontalWrapMode hwrap, float lineSpacing, out int best)
+    {
+        best = lo;
+        bool any = false;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
             Place(display, runs, m, width, height, mid, baseStyle, alignment, hwrap, VerticalWrapMode.Overflow, lineSpacing);
             bool fits = contentHeight <= height + 0.01f && (hwrap == HorizontalWrapMode.Wrap ? !_wordBroken : contentWidth <= width + 0.01f);
-            if (fits) { best = mid; lo = mid + 1; }
+            if (fits) { best = mid; any = true; lo = mid + 1; }
             else hi = mid - 1;
         }
-        Place(display, runs, m, width, height, best, baseStyle, alignment, hwrap, vwrap, lineSpacing);
+        return any;
     }
 
     private bool _wordBroken;

@@ -45,7 +45,7 @@ public static class ArenaBuilder
         BuildYard(t, layout, cells, map);
         ArenaMechanismBuilder.Build(t, layout, map);
         BombTemplate.Build(t, new Vector3(0f, BombRules.RespawnHeight, 0f));
-        PlacePowerupBoxes(t, layout, cells, spawns);
+        PlacePowerupBoxes(t, layout);
         ArenaGems.Place(t, layout, cells, spawns);
     }
 
@@ -55,36 +55,19 @@ public static class ArenaBuilder
         var ground = new List<Bounds>();
         var blocked = new List<Bounds>();
         BuildGround(t, layout, cells, ground);
+        ArenaSurroundings.Build(t, layout.Theme);
         BuildWalls(t, layout, cells, blocked);
         BuildObstacles(t, layout, blocked);
         map.navGround = ground.ToArray();
         map.navObstacles = blocked.ToArray();
     }
 
-    // The first arenas teach the bomb alone; from the third on, two power-up boxes stand halfway out on the ring.
-    private const int FirstArenaWithPowerups = 2;
-    private const int PowerupBoxCount = 2;
-
-    private static void PlacePowerupBoxes(Transform t, ArenaLayout layout, bool[] cells, Vector2[] spawns)
+    private static void PlacePowerupBoxes(Transform t, ArenaLayout layout)
     {
-        int index = ArenaCatalog.IndexOf(layout);
-        if (index < FirstArenaWithPowerups) return;
-        var taken = new List<Vector2>(spawns);
-        int placed = 0;
-        for (int k = 0; k < 16 && placed < PowerupBoxCount; k++)
+        Vector2[] spots = PowerupSpots.For(layout);
+        for (int k = 0; k < spots.Length; k++)
         {
-            // Between two spawn directions, on the opposite sides of the arena for the two boxes.
-            float angle = (layout.SpawnAngle + 22.5f + k * 180f + (k / 2) * 45f) * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            for (float r = layout.SpawnRadius * 0.55f; r >= 1.5f; r -= 0.5f)
-            {
-                Vector2 p = dir * r;
-                if (!IsClear(layout, cells, p, taken)) continue;
-                PowerupTemplates.AddBox(t, new Vector3(p.X, 0f, p.Y));
-                taken.Add(p);
-                placed++;
-                break;
-            }
+            PowerupTemplates.AddBox(t, new Vector3(spots[k].X, 0f, spots[k].Y));
         }
     }
 

@@ -20,13 +20,17 @@ public static class ArenaCatalog
 
     public static IReadOnlyList<ArenaLayout> Layouts => s_layouts ??= Create();
 
-    /// <summary>Registers "Maps/Map0" to "Maps/Map(n-1)"; each template is built on its first load and kept by the loader.</summary>
+    /// <summary>
+    /// Registers "Maps/Map0" to "Maps/Map(n-1)"; each template is built on its first load and kept by the loader.
+    /// The power-up boxes' spots are found now, so an arena without room for them is in the log from the start.
+    /// </summary>
     public static void Register()
     {
         IReadOnlyList<ArenaLayout> layouts = Layouts;
         for (int i = 0; i < layouts.Count; i++)
         {
             ArenaLayout layout = layouts[i];
+            PowerupSpots.For(layout);
             Resources.RegisterFactory(PathPrefix + i.ToString(CultureInfo.InvariantCulture), i == TutorialIndex
                 ? () => TutorialArena.Build(layout)
                 : () => ArenaBuilder.Build(layout));
@@ -46,9 +50,9 @@ public static class ArenaCatalog
     {
         var list = new List<ArenaLayout>(16);
 
-        // 0: the tutorial's small grass yard, nothing in the way.
+        // 0: the tutorial's small grass yard, narrow enough that both characters stay in view.
         list.Add(new ArenaLayout("Map0", ArenaTheme.Of(0x9BD770, 0x8ACB62, 0xF4F1E6, 0xC68B59, 0xE8C547))
-            .Rect(0, 0, 14, 14));
+            .Rect(0, 0, 9, 13));
 
         // 1: square with four crates around the middle.
         list.Add(new ArenaLayout("Map1", ArenaTheme.Of(0xF2D6A2, 0xE8C78C, 0x8C5A3C, 0xB5643C, 0x5A8CBF))

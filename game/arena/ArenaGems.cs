@@ -64,17 +64,6 @@ public static class ArenaGems
 
     private const float ObstacleClearance = 1f;
 
-    /// <summary>Distance on the floor from <paramref name="p"/> to the footprint of <paramref name="o"/> (0 inside).</summary>
-    private static float DistanceTo(ArenaObstacle o, Vector2 p)
-    {
-        // Into the block's frame (a turn by yaw about the vertical takes local (x, z) to (x cos + z sin, z cos - x sin)).
-        float a = o.Yaw * MathF.PI / 180f;
-        Vector2 d = p - o.Center;
-        var local = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
-        Vector2 outside = Vector2.Max(Vector2.Abs(local) - new Vector2(o.Size.X, o.Size.Z) / 2f, Vector2.Zero);
-        return outside.Length();
-    }
-
     private static bool IsClear(ArenaLayout layout, bool[] cells, Vector2 p, List<Vector2> taken)
     {
         for (int dz = -1; dz <= 1; dz++)
@@ -89,7 +78,7 @@ public static class ArenaGems
         }
         for (int i = 0; i < layout.Obstacles.Count; i++)
         {
-            if (DistanceTo(layout.Obstacles[i], p) < ObstacleClearance)
+            if (layout.Obstacles[i].DistanceTo(p) < ObstacleClearance)
             {
                 return false;
             }

@@ -74,7 +74,7 @@ public static class ArenaMechanismSets
     // A bar sweeping round the middle once every five seconds.
     private static void Sweeper(ArenaLayout a)
     {
-        a.With(M.Rotor(0f, 0f, 4.6f, 5f));
+        a.With(M.Rotor(0f, 0f, 4f, 5f));
     }
 
     // A turnstile in the corner of the L, creeping in the template, set going when the arena starts.

@@ -26,7 +26,7 @@ public static partial class MechanismTemplates
         return pad.gameObject.AddComponent<ActionTrigger>();
     }
 
-    /// <summary>Two posts and a lintel round a doorway <paramref name="width"/> wide; the posts are solid.</summary>
+    /// <summary>Two capped posts and a sill round a doorway <paramref name="width"/> wide; the posts are solid.</summary>
     public static GameObject AddDoorFrame(Transform parent, Vector3 localPosition, float yaw, float width, float height)
     {
         GameObject root = Root(parent, "DoorFrame", localPosition, yaw);
@@ -41,7 +41,11 @@ public static partial class MechanismTemplates
             p.layer = PhysicsLayers.Obstacle;
             p.AddComponent<BoxCollider>();
         }
-        Part(t, PrimitiveType.Cube, "Lintel", new Vector3(0f, height + 0.3f, 0f), new Vector3(width + 2f * post, 0.3f, 0.7f), Metal);
+        // Caps, not a lintel: the camera looks down on the doorway, and a lintel would hide the door itself.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Part(t, PrimitiveType.Cube, "Cap", new Vector3(side * (width / 2f + post / 2f), height + 0.33f, 0f), new Vector3(post + 0.1f, 0.08f, 0.8f), Stripe);
+        }
         Part(t, PrimitiveType.Cube, "Sill", new Vector3(0f, 0.02f, 0f), new Vector3(width, 0.04f, 0.7f), Stripe);
         return root;
     }

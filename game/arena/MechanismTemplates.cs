@@ -49,8 +49,9 @@ public static partial class MechanismTemplates
         {
             float z = -length / 2f + 0.6f + i * 1.2f;
             Transform chevron = Pivot(stripes, "Chevron", new Vector3(0f, 0f, z));
-            Part(chevron, PrimitiveType.Cube, "L", new Vector3(-width * 0.18f, 0.065f, 0f), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, 35f, 0f));
-            Part(chevron, PrimitiveType.Cube, "R", new Vector3(width * 0.18f, 0.065f, 0f), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, -35f, 0f));
+            // The two halves meet ahead (+z), so each chevron points the way the belt pushes.
+            Part(chevron, PrimitiveType.Cube, "L", new Vector3(-width * 0.18f, 0.065f, 0f), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, -35f, 0f));
+            Part(chevron, PrimitiveType.Cube, "R", new Vector3(width * 0.18f, 0.065f, 0f), new Vector3(width * 0.4f, 0.01f, 0.14f), Stripe, new Vector3(0f, 35f, 0f));
         }
         var scroll = stripes.gameObject.AddComponent<ConveyorStripes>();
         scroll.length = chevrons * 1.2f;
@@ -147,7 +148,8 @@ public static partial class MechanismTemplates
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.center = new Vector3(0f, 0.6f, 0f);
-        volume.size = new Vector3(1.2f, 1.2f, 1.2f);
+        // As wide as the base: a foot on the rim presses it.
+        volume.size = new Vector3(1.4f, 1.2f, 1.4f);
         var button = root.AddComponent<ActivatorButton>();
         button.Setup(presser, cap.GetComponent<MeshRenderer>()!, pressed, ButtonA, ButtonB, 0.25f);
         return button;

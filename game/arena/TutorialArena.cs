@@ -30,6 +30,8 @@ public static class TutorialArena
         ArenaBuilder.BuildYard(t, layout, layout.Rasterize(), map);
 
         Bomb bomb = BombTemplate.Build(t, PlayerSpot + new Vector3(0f, BombRules.RespawnHeight, 0f));
+        // Unseen in the frame it is switched on, before the hand-over sizes it and puts it on the player.
+        bomb.transform.localScale = Vector3.Zero;
         bomb.gameObject.SetActive(false);
         map.bomb = bomb;
     }

@@ -14,6 +14,7 @@ public static partial class MainSceneBuilder
     {
         MenuScreens.EnsureCanvas(menus, MenuScreens.MenuSortingOrder);
         MenuScreens.EnsureCanvas(hud, MenuScreens.HudSortingOrder);
+        hud.AddComponent<NameLabelLayout>();
 
         HomeScreen.Build(game.menuHome!);
         ReviveScreen.Build(game.menuRevive!);

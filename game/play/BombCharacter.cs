@@ -244,6 +244,9 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         OnBombStateChange(false);
     }
 
+    /// <summary>The body left by this character's last explosion, until it is removed.</summary>
+    public GameObject? explodedBody { get; protected set; }
+
     public virtual void OnExplode()
     {
         PlayEffect(DeathSounds[Random.Range(0, DeathSounds.Length)], 1f);
@@ -254,6 +257,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
             Game? controller = game;
             Transform? parent = controller && controller!.map ? controller.map!.transform : null;
             GameObject body = Instantiate(template, self.position, self.rotation, parent);
+            explodedBody = body;
             OutfitLoader? bodyOutfit = body.GetComponentInChildren<OutfitLoader>(true);
             if (bodyOutfit && outfitLoader)
             {

@@ -11,6 +11,8 @@ public static class BombTemplate
 {
     // Reaches the body of a character standing right beside the holder (centres up to about 1.45 apart) from the bomb point 2.55 up.
     public const float TriggerRadius = 1.3f;
+    /// <summary>Height of the count above the bomb's centre.</summary>
+    public const float CounterHeight = 2.05f;
 
     private static GameObject? s_explosion;
     private static GameObject? s_confetti;
@@ -26,8 +28,9 @@ public static class BombTemplate
         Bomb bomb = root.AddComponent<Bomb>();
         Transform t = root.transform;
 
-        // The first child turns to the camera every frame: it carries the count.
-        GameObject label = TemplateParts.Child(t, "Label", new Vector3(0f, 1.25f, 0f));
+        // The first child turns to the camera every frame: it carries the count, high enough over the carried bomb
+        // that its plate sits above the holder's name label rather than over it.
+        GameObject label = TemplateParts.Child(t, "Label", new Vector3(0f, CounterHeight, 0f));
         var text = label.AddComponent<TextLabel>();
         text.text = "";
         bomb.counterDisplay = text;

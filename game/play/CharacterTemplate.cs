@@ -182,21 +182,14 @@ public static class CharacterTemplate
         rect.sizeDelta = new Vector2(240f, 54f);
         rect.localScale = new Vector3(0.01f);
         var backing = label.AddComponent<Image>();
-        backing.color = new Color(0.08f, 0.08f, 0.14f, 0.55f);
+        backing.color = UiTheme.Chip;
         backing.cornerRadius = 30f;
         backing.raycastTarget = false;
-        var textObject = new GameObject("Text");
-        var textRect = textObject.AddComponent<RectTransform>();
-        textRect.SetParent(rect, false);
-        textRect.anchorMin = Vector2.Zero;
-        textRect.anchorMax = Vector2.One;
-        textRect.sizeDelta = Vector2.Zero;
-        var text = textObject.AddComponent<Text>();
-        text.fontSize = 38;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.supportRichText = false;
-        text.raycastTarget = false;
-        text.color = Color.white;
+        // The theme's label: a long name shrinks to fit its plate rather than running past it.
+        RectTransform textRect = UiTheme.Stretch("Text", rect);
+        textRect.offsetMin = new Vector2(12f, 0f);
+        textRect.offsetMax = new Vector2(-12f, 0f);
+        UiTheme.Label(textRect, "", 38, Color.white);
         // Placed last: sizing the rectangle and adding graphics re-derive its position from its anchors.
         rect.anchoredPosition3D = new Vector3(0f, NameHeight, 0f);
         return rect;

@@ -17,6 +17,7 @@ public class HistoryRecorder : ZqBehaviour
     [SerializeField] private Vector3[]? posHistory;
 
     private WaitForSeconds? _wait;
+    private bool _started;
 
     /// <summary>Slot the next sample goes to; the newest sample is in the slot before it.</summary>
     internal int HistoryIndex => historyIndex;
@@ -33,6 +34,27 @@ public class HistoryRecorder : ZqBehaviour
     {
         // At least two samples, so there is something to interpolate between.
         posHistory = new Vector3[sampleCount < 2 ? 2 : sampleCount];
+        historyIndex = 0;
+        _started = true;
+        StartCoroutine(RecordHistory());
+    }
+
+    // Back on after being off (a revive brings the exploded player back): recording starts again, and the ring
+    // forgets the path from before, so that a time recall walks the character back no further than its return
+    // instead of over the way to its death.
+    protected override void OnEnable()
+    {
+        Vector3[]? history = posHistory;
+        if (!_started || history is null)
+        {
+            return;
+        }
+        StopAllCoroutines();
+        Vector3 here = transform.position;
+        for (int i = 0; i < history.Length; i++)
+        {
+            history[i] = here;
+        }
         historyIndex = 0;
         StartCoroutine(RecordHistory());
     }

@@ -21,6 +21,19 @@ public class Player : BombCharacter
         isPlayer = true;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        // Back from a revive: the body the explosion left fades away instead of standing beside the player
+        // (a bot's body stays where it fell).
+        GameObject? body = explodedBody;
+        if (body is not null && body)
+        {
+            BodyFade.Begin(body);
+        }
+        explodedBody = null;
+    }
+
     protected override void Start()
     {
         base.Start();

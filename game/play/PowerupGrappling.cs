@@ -22,6 +22,7 @@ public class PowerupGrappling : Powerup
 
     private Transform? hook;
     private Vector3[]? ropePositions;
+    private bool _flying;
 
     protected override void Start()
     {
@@ -74,12 +75,14 @@ public class PowerupGrappling : Powerup
 
         float d = FlightTime(Vector3.Distance(transform.position, hitPoint));
         float t = 0f;
+        _flying = true;
         while (t < d)
         {
             hookT.position = start + (hitPoint - start) * Mathf.Clamp01(t / d);
             yield return EndOfFrame;
             t += Time.deltaTime;
         }
+        _flying = false;
 
         hookT.position = hitPoint;
         if (hitNormal.LengthSquared() > 1e-10f)
@@ -102,6 +105,24 @@ public class PowerupGrappling : Powerup
             t += Time.deltaTime;
         }
         Finish();
+    }
+
+    // The owner went off while the hook flew (an explosion): the flight's sequence dies with this object, and the
+    // hook, already under the arena, would hang in the air for the rest of the match. A hook that has stuck stays.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!_flying)
+        {
+            return;
+        }
+        _flying = false;
+        Transform? flying = hook;
+        hook = null;
+        if (flying is not null && flying)
+        {
+            Destroy(flying.gameObject);
+        }
     }
 
     // A hook speed that is not a positive number would never arrive: the hook then sticks at once.

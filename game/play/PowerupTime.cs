@@ -16,8 +16,6 @@ public class PowerupTime : Powerup
 
     public GameObject? teleportVfx;
 
-    private HistoryRecorder? _recorder;
-
     public override void Activate()
     {
         base.Activate();
@@ -32,22 +30,18 @@ public class PowerupTime : Powerup
         {
             return;
         }
-        _recorder = recorder;
         SpawnVfx();
         BeginEffect();
         StartCoroutine(Recall(recorder));
     }
 
+    // The owner went off mid-recall (an explosion) and is back: it must not stay frozen. Its recorder started
+    // recording again by itself when the owner came back.
     protected override void OnEffectCut()
     {
-        // The owner went off mid-recall (an explosion) and is back: it must not stay frozen and unrecorded.
         if (OwnerAlive)
         {
             owner!.EnablePhysics(true);
-        }
-        if (_recorder is not null && _recorder && _recorder.isActiveAndEnabled)
-        {
-            _recorder.ResumeRecording();
         }
     }
 

@@ -16,6 +16,9 @@ public class BombIndicator : ZqBehaviour
     public BombTimerDisplay? bombIcon;
 
     public Image? arrow;
+
+    /// <summary>A disc in the followed character's own colour, so the arrow says who is there as well as where.</summary>
+    public Image? characterMark;
     public Color bombArrowColor = new(1f, 0.25f, 0.2f, 1f);
     public Color normalArrowColor = new(1f, 1f, 1f, 0.9f);
 
@@ -63,6 +66,13 @@ public class BombIndicator : ZqBehaviour
                 // The icon stays upright whatever way the arrow points.
                 icon.rotation = Quaternion.Identity;
             }
+        }
+        Image? mark = characterMark;
+        if (mark is not null && mark)
+        {
+            Renderer? body = followed.characterRenderer;
+            Material? look = body is not null && body ? body.sharedMaterial : null;
+            if (look is not null && look) mark.color = look.color.WithAlpha(1f);
         }
         if (arrow)
         {

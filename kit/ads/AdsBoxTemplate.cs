@@ -16,13 +16,10 @@ internal static class AdsBoxTemplate
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = SortingOrder;
-        canvasGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        UiTheme.ScreenCanvas(canvasGo, SortingOrder, 0.5f, out _);
 
         var buttonRect = Rect("Button", root, new Vector2(0f, -900f), new Vector2(520f, 420f));
-        var face = buttonRect.gameObject.AddComponent<Image>();
-        face.type = Image.Type.Sliced;
-        face.cornerRadius = 40f;
-        face.color = new Color(0.1f, 0.12f, 0.2f, 0.9f);
+        var face = UiTheme.Panel(buttonRect, UiTheme.Chip, 40f, true);
         var button = buttonRect.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
 
@@ -32,11 +29,7 @@ internal static class AdsBoxTemplate
         view.raycastTarget = false;
 
         var nameRect = Rect("Name", buttonRect, new Vector2(0f, -160f), new Vector2(480f, 80f));
-        var name = nameRect.gameObject.AddComponent<Text>();
-        name.fontSize = 44;
-        name.alignment = TextAnchor.MiddleCenter;
-        name.color = Color.white;
-        name.raycastTarget = false;
+        var name = UiTheme.Label(nameRect, "", 44, Color.white);
 
         box.button = button;
         box.view = view;
@@ -44,13 +37,5 @@ internal static class AdsBoxTemplate
     }
 
     private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UiTheme.Rect(name, parent, new Vector2(0.5f, 0.5f), position, size);
 }

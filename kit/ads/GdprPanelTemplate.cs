@@ -13,10 +13,10 @@ internal static class GdprPanelTemplate
     public const int SortingOrder = 25000;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Color Ink = new(0.12f, 0.14f, 0.22f, 1f);
-    private static readonly Color Card = new(0.97f, 0.97f, 0.99f, 1f);
-    private static readonly Color Green = new(0.3f, 0.75f, 0.4f, 1f);
-    private static readonly Color Grey = new(0.55f, 0.58f, 0.66f, 1f);
+    private static readonly Color Ink = UiTheme.Ink;
+    private static readonly Color Card = UiTheme.Cream;
+    private static readonly Color Green = UiTheme.Green;
+    private static readonly Color Grey = UiTheme.Grey;
 
     public static void Build(GdprManager panel)
     {
@@ -26,9 +26,9 @@ internal static class GdprPanelTemplate
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = SortingOrder;
-        canvasGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        UiTheme.ScreenCanvas(canvasGo, SortingOrder, 0.5f, out _);
         panel.canvas = canvas;
-        Panel(Stretch("Shade", root), new Color(0f, 0f, 0f, 0.6f), 0f, raycast: true);
+        Panel(Stretch("Shade", root), UiTheme.BackdropColor, 0f, raycast: true);
 
         var step1 = Step("Step 1", root, "Your data, your choice");
         Body(step1, panel, "[GAME] and its partners use data to keep the game free with ads and to make it better. Is that all right with you?");
@@ -92,35 +92,10 @@ internal static class GdprPanelTemplate
     }
 
     private static Button Button(string name, RectTransform parent, Vector2 position, string text, Color color)
-    {
-        var rt = Rect(name, parent, position, new Vector2(820f, 160f));
-        var face = Panel(rt, color, 80f, raycast: true);
-        Label(Stretch("Label", rt), text, 60, Color.white, FontStyle.Bold);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        return button;
-    }
+        => UiTheme.Button(name, parent, Center, position, new Vector2(820f, 170f), color, text, 64);
 
     private static Toggle Toggle(string name, RectTransform parent, Vector2 position, string text)
-    {
-        var rt = Rect(name + " Toggle", parent, position, new Vector2(900f, 170f));
-        var background = Panel(rt, new Color(0.9f, 0.93f, 1f, 1f), 50f, raycast: true);
-        var box = Rect("Box", rt, Vector2.Zero, new Vector2(110f, 110f));
-        box.anchorMin = box.anchorMax = new Vector2(0f, 0.5f);
-        box.anchoredPosition = new Vector2(100f, 0f);
-        Panel(box, new Color(0.7f, 0.75f, 0.85f, 1f), 26f);
-        var check = Panel(Stretch("Checkmark", box, 16f), Green, 16f);
-        var label = Rect("Label", rt, Vector2.Zero, new Vector2(640f, 120f));
-        label.anchorMin = label.anchorMax = new Vector2(0f, 0.5f);
-        label.anchoredPosition = new Vector2(520f, 0f);
-        var t = Label(label, text, 58, Ink, FontStyle.Bold);
-        t.alignment = TextAnchor.MiddleLeft;
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = background;
-        toggle.graphic = check;
-        toggle.isOn = true;
-        return toggle;
-    }
+        => UiTheme.Toggle(name + " Toggle", parent, Center, position, new Vector2(900f, 170f), text);
 
     private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
         => UiLayout.Rect(name, parent, Center, position, size);
@@ -132,14 +107,5 @@ internal static class GdprPanelTemplate
         => UiLayout.Panel(rt, color, radius, raycast);
 
     private static Text Label(RectTransform rt, string text, int size, Color color, FontStyle style)
-    {
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.fontStyle = style;
-        label.raycastTarget = false;
-        return label;
-    }
+        => style == FontStyle.Normal ? UiTheme.Body(rt, text, size, color) : UiTheme.Label(rt, text, size, color, TextAnchor.MiddleCenter, style);
 }

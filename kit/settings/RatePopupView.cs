@@ -31,7 +31,7 @@ public static class RatePopupView
         KitUi.RaisedPanel(stars, KitUi.PanelColor);
         Ribbon(stars, "RATE_TITLE");
         var message = KitUi.Rect("Message", stars, KitUi.Center, new Vector2(0f, 220f), new Vector2(960f, 200f));
-        KitUi.Translated(message, "RATE_MESSAGE", 58, KitUi.Ink);
+        KitUi.TranslatedBody(message, "RATE_MESSAGE", 58, KitUi.Ink);
         var row = new ZqRatePopup.StarButton[Stars];
         for (int i = 0; i < Stars; i++)
         {
@@ -49,7 +49,7 @@ public static class RatePopupView
         KitUi.RaisedPanel(improve, KitUi.PanelColor);
         Ribbon(improve, "RATE_IMPROVE_TITLE");
         var thanks = KitUi.Rect("Message", improve, KitUi.Center, new Vector2(0f, 120f), new Vector2(940f, 320f));
-        KitUi.Translated(thanks, "RATE_IMPROVE_MESSAGE", 58, KitUi.Ink);
+        KitUi.TranslatedBody(thanks, "RATE_IMPROVE_MESSAGE", 58, KitUi.Ink);
         var submit = KitUi.Button("Submit Button", improve, KitUi.Center, new Vector2(0f, -280f), new Vector2(620f, 190f), "RATE_SUBMIT", KitUi.GreenColor, 72);
 
         SetFields(popup, stars.gameObject, row, close, improve.gameObject, submit);

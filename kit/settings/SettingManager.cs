@@ -38,6 +38,8 @@ public sealed class SettingManager : BaseManager
     // No earlier click at start: a first click soon after launch must not count as the second of a pair.
     [SerializeField] private float _versionLastClick = float.NegativeInfinity;
 
+    private int _scaledWidth, _scaledHeight;
+
     private Action? _onVersionClick, _onClose, _onPrivacy, _onSound, _onMusic, _onVibration, _onLangOpen, _onLangChosen, _onLanguageChanged;
 
     protected override void Awake()
@@ -95,9 +97,18 @@ public sealed class SettingManager : BaseManager
     /// <summary>Landscape screens match the scaler towards height; portrait and square ones towards width.</summary>
     public void UpdateCanvasScaler()
     {
+        _scaledWidth = Screen.width;
+        _scaledHeight = Screen.height;
         if (canvasScaler is null || !canvasScaler) canvasScaler = GetComponentInChildren<CanvasScaler>(true);
         if (canvasScaler is null || !canvasScaler) return;
         canvasScaler.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
+    }
+
+    // The window can be resized (or a phone turned) at any time: the match follows the screen's shape, or a
+    // portrait match on a wide window would push the popup's top and bottom out of view.
+    protected override void Update()
+    {
+        if (Screen.width != _scaledWidth || Screen.height != _scaledHeight) UpdateCanvasScaler();
     }
 
     public static float MatchFor(int width, int height) => width > height ? LandscapeMatch : 0f;
@@ -251,6 +262,8 @@ public sealed class SettingManager : BaseManager
         if (button is null || !button) return;
         var image = button.GetComponent<Image>();
         if (image is not null && image) image.color = on ? COLOR_ON : COLOR_OFF;
+        // A mark as well as the tint, so on and off read without telling two shades apart.
+        UiTheme.SetMark(button.transform.Find(UiTheme.MarkName), on);
     }
 
     private static void AddClick(Button? button, Action action)

@@ -56,7 +56,7 @@ internal static class SettingsDebugView
         var ab = Step(root, "AB Window", new Vector2(1000f, 900f), "DEBUG_CHOOSE_AB");
         w.abInputWindow = ab.gameObject;
         var warning = KitUi.Rect("Warning", ab, KitUi.Center, new Vector2(0f, 190f), new Vector2(860f, 140f));
-        KitUi.Translated(warning, "DEBUG_AB_WARNING", 44, KitUi.RedColor);
+        KitUi.TranslatedBody(warning, "DEBUG_AB_WARNING", 44, KitUi.RedColor);
         w.abDropdown = Dropdown(ab, new Vector2(0f, 10f));
         w.bAbCancel = KitUi.Button("Cancel Button", ab, KitUi.Center, new Vector2(-220f, -280f), new Vector2(380f, 160f), "CANCEL", KitUi.GreyColor);
         w.bAbOk = KitUi.Button("Ok Button", ab, KitUi.Center, new Vector2(220f, -280f), new Vector2(380f, 160f), "OK", KitUi.RedColor);

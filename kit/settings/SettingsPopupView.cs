@@ -80,19 +80,21 @@ internal static class SettingsPopupView
         img.preserveAspect = true;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
-        var label = KitUi.Rect("Label", rt, new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(320f, 100f));
+        UiTheme.SwitchMark(rt, 240f);
+        var label = KitUi.Rect("Label", rt, new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(310f, 100f));
         KitUi.Translated(label, key, 54, KitUi.Ink);
         return button;
     }
 
     private static void BuildLanguageList(SettingManager m, Transform panel)
     {
-        var list = KitUi.Rect("Languages", panel, KitUi.Center, new Vector2(0f, 40f), new Vector2(940f, 560f));
+        // Below the panel, over the backdrop: open, the list leaves the switches and the buttons free.
+        var list = KitUi.Rect("Languages", panel, new Vector2(0.5f, 0f), new Vector2(0f, -300f), new Vector2(940f, 520f));
         KitUi.Panel(list, new Color(0.16f, 0.2f, 0.34f, 1f), 48f);
         var grid = list.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(240f, 160f);
         grid.spacing = new Vector2(60f, 60f);
-        grid.padding = new RectOffset(60, 60, 70, 70);
+        grid.padding = new RectOffset(60, 60, 50, 50);
         grid.childAlignment = TextAnchor.MiddleCenter;
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 3;

@@ -68,6 +68,42 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         Steer(window);
     }
 
+    [Fact]
+    public void A_first_start_goes_straight_to_the_tutorial_whose_hints_follow_a_real_drag_and_back_starts_it_afresh()
+    {
+        string? xdotool = Which("xdotool");
+        if (!_x.Available || xdotool is null)
+        {
+            Assert.False(XDisplay.InCi, "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason));
+            return;
+        }
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
+        Assert.True(WaitFor(t => State(t) == "Playing" && Tutorial(t) == "cursor", 60), "no tutorial at the first start: " + LastLine());
+        Assert.DoesNotContain("\"state\":\"Home\"", File.ReadAllText(Trace));
+        string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "no game window found");
+
+        // A press on the cursor hint's stick, dragged up the screen.
+        Xdo("mousemove", "--window", window, "270", "880", "mousedown", "1");
+        for (int y = 860; y >= 760; y -= 20)
+        {
+            Xdo("mousemove", "--window", window, "270", y.ToString());
+            Thread.Sleep(20);
+        }
+        Assert.True(WaitFor(t => Tutorial(t) == "next", 10), "the drag did not bring the next hint: " + LastLine());
+        Xdo("mouseup", "1");
+        Assert.True(WaitFor(t => Player(t).GetProperty("hasBomb").GetBoolean(), 10), "the player never took the bomb: " + LastLine());
+
+        Xdo("mousemove", "--window", window, BackX.ToString(), BackY.ToString(), "click", "1");
+        Assert.True(WaitFor(t => Tutorial(t) == "cursor" && !Player(t).GetProperty("hasBomb").GetBoolean(), 20),
+            "the back button did not start the tutorial afresh: " + LastLine());
+        Assert.Equal("Playing", State(LastLine()));
+    }
+
+    private static string Tutorial(string line) => line.Length == 0 ? "" : JsonDocument.Parse(line).RootElement.GetProperty("tutorial").GetString() ?? "";
+
     private void ClickPlay(string window, int round)
     {
         Xdo("mousemove", "--window", window, PlayX.ToString(), PlayY.ToString(), "click", "1");
@@ -84,21 +120,21 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         JsonElement afterKey = Player(LastLine());
         Assert.True(X(afterKey) - X(before) > 1.5f, "D held for a second moved the player from x " + X(before) + " to " + X(afterKey));
 
-        // Press on empty ground, drag up the screen (world +z), hold, release.
-        Xdo("mousemove", "--window", window, "270", "600", "mousedown", "1");
-        for (int y = 580; y >= 440; y -= 20)
+        // Press on empty ground, drag to the left (world -x: back over the ground just crossed), hold, release.
+        Xdo("mousemove", "--window", window, "330", "600", "mousedown", "1");
+        for (int x = 310; x >= 170; x -= 20)
         {
-            Xdo("mousemove", "--window", window, "270", y.ToString());
+            Xdo("mousemove", "--window", window, x.ToString(), "600");
             Thread.Sleep(20);
         }
         Thread.Sleep(1200);
         Xdo("mouseup", "1");
         Thread.Sleep(600);
         JsonElement afterDrag = Player(LastLine());
-        Assert.True(Z(afterDrag) - Z(afterKey) > 1.5f, "the drag moved the player from z " + Z(afterKey) + " to " + Z(afterDrag));
+        Assert.True(X(afterKey) - X(afterDrag) > 1.5f, "the drag moved the player from x " + X(afterKey) + " to " + X(afterDrag));
         Thread.Sleep(1100);
         JsonElement still = Player(LastLine());
-        Assert.True(MathF.Abs(Z(still) - Z(afterDrag)) < 0.3f, "the player kept moving after the release");
+        Assert.True(MathF.Abs(X(still) - X(afterDrag)) < 0.3f, "the player kept moving after the release");
     }
 
     private static float X(JsonElement p) => p.GetProperty("x").GetSingle();

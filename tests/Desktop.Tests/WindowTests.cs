@@ -139,8 +139,9 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
     public void A_scripted_click_switches_a_toggle_on_screen()
     {
         if (!HaveDisplay()) return;
-        // The music toggle's box: panel centre (0, 240), toggle 270 right and 230 up in it, box 80 in from its left edge.
-        var box = new Vector2(0f, 240f) + new Vector2(270f, 230f) + new Vector2(-230f + 80f, 0f);
+        // The music toggle's box: panel centre (0, 240), toggle 270 right and 230 up in it, the box 0.55 of the
+        // toggle's 130 height in from its left edge (the theme's toggle).
+        var box = new Vector2(0f, 240f) + new Vector2(270f, 230f) + new Vector2(-230f + 130f * 0.55f, 0f);
         var (bx, by) = ToPixel(box);
         string script = Path.Combine(_dir, "click.txt");
         File.WriteAllText(script, $"0.1 click {(bx + 0.5f) / W:0.####} {1f - (by + 0.5f) / H:0.####}\n");
@@ -148,8 +149,22 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         var r = AppRunner.Run(_x.Display, "--scene", "ui-gallery", "--frames", "20", "--fixed-dt", "0.0166667", "--input-script", script, "--screenshot", path);
         Assert.Equal(0, r.ExitCode);
         var png = new Png(path);
-        var check = new Engine.Color(0.3f, 0.8f, 0.36f, 1f);
-        Near(check, png.At(bx, by), 12);
+        // The check mark is drawn in the box once the toggle is on: green strokes among the white.
+        Assert.True(GreenIn(png, bx, by, 16) > 20, "no check mark in the clicked toggle's box");
+        var (ox, oy) = ToPixel(new Vector2(0f, 240f) + new Vector2(-270f, 230f) + new Vector2(-230f + 130f * 0.55f, 0f));
+        Assert.True(GreenIn(png, ox, oy, 16) > 20, "the sound toggle, on from the start, shows no check");
+    }
+
+    private static int GreenIn(Png png, int cx, int cy, int r)
+    {
+        int n = 0;
+        for (int y = cy - r; y <= cy + r; y++)
+        for (int x = cx - r; x <= cx + r; x++)
+        {
+            var p = png.At(x, y);
+            if (p.g > 150 && p.r < 140 && p.b < 140) n++;
+        }
+        return n;
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public static class HomeScreen
     private static readonly Color LogoYellow = new(1f, 0.86f, 0.20f, 1f);
     private static readonly Color LogoShadow = new(0.55f, 0.18f, 0.05f, 0.9f);
 
+    /// <summary>Gems the home screen's video button pays for a watched rewarded video.</summary>
+    public const int RewardedGems = 50;
+
     public static void Build(MenuHome menu)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
@@ -35,6 +38,10 @@ public static class HomeScreen
         menu.crownDisplay = Chip(main, "Crowns", TopLeft, new Vector2(250f, -150f), MenuIcons.Crown, out _);
         menu.trophyDisplay = Chip(main, "Trophies", TopLeft, new Vector2(670f, -150f), MenuIcons.Trophy, out _);
         CurrencyWidgets.Display(main, "Gems", TopRight, new Vector2(-230f, -340f), CurrencyManager.CurrencyType.Gem);
+        // Gems for a watched video, level with the gem chip on the other side, at a size that leaves the logo clear.
+        CurrencyButton video = CurrencyWidgets.Button(main, "GemsForVideo", TopLeft, new Vector2(215f, -350f),
+            CurrencyButton.ObtainableBy.Rewarded, RewardedGems, CurrencyManager.CurrencyType.Gem);
+        video.transform.localScale = new Vector3(0.72f, 0.72f, 1f);
         RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(560f, 130f));
         UiBuild.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
         RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 110f));
@@ -66,12 +73,15 @@ public static class HomeScreen
 
     private static void BuildName(MenuHome menu, RectTransform main)
     {
-        RectTransform field = UiBuild.Rect("PlayerName", main, Top, new Vector2(0f, -1180f), new Vector2(760f, 150f));
-        Image back = UiBuild.Panel(field, UiBuild.PanelWhite, 75f);
-        back.raycastTarget = true;
-        RectTransform caption = UiBuild.Rect("Caption", field, Top, new Vector2(0f, 50f), new Vector2(760f, 60f));
-        UiBuild.Localised(caption, "HOME_USERNAME", 46, UiBuild.Ink);
+        RectTransform field = UiBuild.Rect("PlayerName", main, Top, new Vector2(0f, -1190f), new Vector2(760f, 150f));
+        // A bordered white box on a dark caption plate: readable over a cream floor as over a dark one.
+        RectTransform plate = UiBuild.Rect("Plate", field, Top, new Vector2(0f, 52f), new Vector2(420f, 76f));
+        UiBuild.Panel(plate, UiBuild.Chip, 38f);
+        UiBuild.Localised(UiBuild.Stretch("Caption", plate, 6f), "HOME_USERNAME", 46, Color.white);
+        Image back = UiTheme.FieldBox(field, 75f);
         RectTransform textRect = UiBuild.Stretch("Text", field, 20f);
+        textRect.offsetMin = new Vector2(50f, 20f);
+        textRect.offsetMax = new Vector2(-50f, -20f);
         Text text = UiBuild.Label(textRect, "", 68, UiBuild.Ink);
         var input = field.gameObject.AddComponent<InputField>();
         input.textComponent = text;
@@ -84,30 +94,29 @@ public static class HomeScreen
     {
         menu.bPlay = UiBuild.Button("PlayButton", main, Bottom, new Vector2(0f, 760f), new Vector2(900f, 280f), UiBuild.Green, "HOME_PLAY", 130);
         menu.bPlay.onClick.AddListener(menu.OnPlayButtonPressed);
-        menu.bTournament = UiBuild.Button("TournamentButton", main, Bottom, new Vector2(-235f, 460f), new Vector2(430f, 210f), UiBuild.Purple, "HOME_TOURNAMENT", 50);
-        Transform face = menu.bTournament.transform.GetChild(0);
-        UiBuild.Icon("Icon", face, MenuIcons.Trophy, new Vector2(0f, 0.5f), new Vector2(62f, 0f), 84f);
-        ((RectTransform)face.Find("Label")!).offsetMin = new Vector2(96f, 0f);
+        menu.bTournament = UiBuild.Button("TournamentButton", main, Bottom, new Vector2(-235f, 460f), new Vector2(430f, 210f), UiBuild.Purple,
+            "HOME_TOURNAMENT", 60, MenuIcons.Trophy);
         menu.bOutfit = UiBuild.Button("OutfitButton", main, Bottom, new Vector2(235f, 460f), new Vector2(430f, 210f), UiBuild.Blue, "HOME_OUTFITS", 60);
         BuildMapSwitch(menu, main);
     }
 
     private static void BuildMapSwitch(MenuHome menu, RectTransform main)
     {
+        // The whole row is the switch's button: a tap on the label slides the knob like a tap on the track.
         RectTransform row = UiBuild.Rect("BigMap", main, Bottom, new Vector2(0f, 1020f), new Vector2(640f, 130f));
-        UiBuild.Panel(row, UiBuild.Chip, 65f);
-        RectTransform label = UiBuild.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(380f, 110f));
+        Image rowImage = UiBuild.Panel(row, UiBuild.Chip, 65f);
+        rowImage.raycastTarget = true;
+        RectTransform label = UiBuild.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(215f, 0f), new Vector2(360f, 110f));
         UiBuild.Localised(label, "HOME_BIG_MAP", 56, Color.white);
         RectTransform track = UiBuild.Rect("Switch", row, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(200f, 96f));
-        Image trackImage = UiBuild.Panel(track, new Color(0.12f, 0.16f, 0.30f, 0.9f), 48f);
-        trackImage.raycastTarget = true;
+        UiBuild.Panel(track, new Color(0.12f, 0.16f, 0.30f, 0.9f), 48f);
         RectTransform off = UiBuild.Rect("Off", track, Centre, new Vector2(-52f, 0f), new Vector2(10f, 10f));
         RectTransform on = UiBuild.Rect("On", track, Centre, new Vector2(52f, 0f), new Vector2(10f, 10f));
         RectTransform handle = UiBuild.Rect("Handle", track, Centre, new Vector2(-52f, 0f), new Vector2(84f, 84f));
         UiBuild.Panel(handle, UiBuild.Green, 42f);
-        var button = track.gameObject.AddComponent<Button>();
-        button.targetGraphic = trackImage;
-        var slider = track.gameObject.AddComponent<MapSizeSlider>();
+        var button = row.gameObject.AddComponent<Button>();
+        button.targetGraphic = rowImage;
+        var slider = row.gameObject.AddComponent<MapSizeSlider>();
         slider.Setup(button, handle, on, off, 0.2f, null);
         button.onClick.AddListener(menu.SetBiggerMap);
     }

@@ -26,6 +26,11 @@ public static class IndicatorTemplate
 
         Image arrow = UiBuild.Icon("Arrow", rt, MenuIcons.Arrow, Centre, Vector2.Zero, Size);
         indicator.arrow = arrow;
+        // Who the arrow points at: a disc in the character's own colour in the arrow's head, ringed in white.
+        RectTransform mark = UiBuild.Rect("Character", rt, Centre, Vector2.Zero, new Vector2(Size * 0.46f, Size * 0.46f));
+        UiBuild.Panel(mark, Color.white, Size * 0.23f);
+        RectTransform disc = UiBuild.Stretch("Colour", mark, 6f);
+        indicator.characterMark = UiBuild.Panel(disc, Color.white, Size * 0.23f - 6f);
 
         RectTransform icon = UiBuild.Rect("BombIcon", rt, Centre, Vector2.Zero, new Vector2(Size * 0.8f, Size * 0.8f));
         Image bomb = UiBuild.Icon("Timer", icon, MenuIcons.Bomb, Centre, Vector2.Zero, Size * 0.8f);

@@ -53,30 +53,45 @@ public static class MatchHud
         RectTransform countText = UiBuild.Rect("Count", counter, Centre, new Vector2(40f, 0f), new Vector2(300f, 120f));
         menu.playerCountDisplay = UiBuild.Label(countText, "8", 84, Color.white);
 
-        RectTransform banner = UiBuild.Rect("Explosion", root, Centre, new Vector2(0f, 520f), new Vector2(1100f, 150f));
-        menu.explosionDisplay = UiBuild.Label(banner, "", 80, UiBuild.Red);
+        // Two lines: "BOOM!" and the name line, fitted to the banner's width for long names.
+        RectTransform banner = UiBuild.Rect("Explosion", root, Centre, new Vector2(0f, 560f), new Vector2(1100f, 280f));
+        menu.explosionDisplay = UiBuild.Label(banner, "", BannerSize, UiBuild.Red);
+        UiTheme.Outline(menu.explosionDisplay, 6f);
         banner.localScale = Vector3.Zero;
 
         menu.bBack = UiBuild.Button("Back", root, TopLeft, new Vector2(190f, -190f), new Vector2(260f, 130f), UiBuild.Grey, "BACK", 56);
 
-        menu.powerupButton = UiBuild.RoundButton("Powerup", root, BottomRight, new Vector2(-200f, 420f), 260f, UiBuild.Orange, null);
-        // Without a power-up the button stays on screen as a faint placeholder rather than a dark blob.
+        // A solid button that reads as a button, not as a stick: orange with the held power-up's icon, grey and
+        // empty while nothing is held.
+        menu.powerupButton = UiBuild.RoundButton("Powerup", root, BottomRight, new Vector2(-200f, 420f), 260f, Color.white, null);
+        // The face is white and the button's tints colour it: orange when a power-up is held, plain grey without.
+        menu.powerupButton.GetComponent<Image>()!.color = UiTheme.Darker(UiBuild.Grey);
         ColorBlock colors = menu.powerupButton.colors;
-        colors.disabledColor = new Color(1f, 1f, 1f, 0.25f);
+        colors.normalColor = UiBuild.Orange;
+        colors.highlightedColor = UiBuild.Orange;
+        colors.selectedColor = UiBuild.Orange;
+        colors.pressedColor = UiTheme.Darker(UiBuild.Orange, 0.85f);
+        colors.disabledColor = new Color(0.80f, 0.82f, 0.87f, 1f);
         menu.powerupButton.colors = colors;
-        Image edge = menu.powerupButton.GetComponent<Image>()!;
-        edge.color = new Color(edge.color.r, edge.color.g, edge.color.b, 0.3f);
-        RectTransform iconRect = UiBuild.Rect("PowerupIcon", menu.powerupButton.transform.GetChild(0), Centre, Vector2.Zero, new Vector2(160f, 160f));
+        // An empty slot shows a question mark; the held power-up's icon covers it.
+        UiBuild.Label(UiBuild.Stretch("Empty", menu.powerupButton.transform.GetChild(0), 50f), "?", 130, Color.white);
+        RectTransform iconRect = UiBuild.Rect("PowerupIcon", menu.powerupButton.transform.GetChild(0), Centre, Vector2.Zero, new Vector2(170f, 170f));
         menu.powerupIcon = iconRect.gameObject.AddComponent<Image>();
         menu.powerupIcon.preserveAspect = true;
+        menu.powerupIcon.raycastTarget = false;
 
         if (countdown is not null && countdown)
         {
+            // Large at the screen's centre with a dark outline, so it reads over white walls, cream floors and sky.
             Transform cd = MenuScreens.Fill(countdown.gameObject);
-            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 640f), new Vector2(900f, 420f));
-            Text text = UiBuild.Label(label, "3", 360, Color.white);
-            text.fontStyle = FontStyle.Bold;
+            // Just above the middle, where the player's character stands, so the count leaves it in view.
+            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 240f), new Vector2(1000f, 560f));
+            Text text = UiBuild.Label(label, "3", CountdownSize, Color.white);
+            UiTheme.Outline(text, 12f);
             countdown.countdownDisplay = text;
         }
     }
+
+    public const int CountdownSize = 440;
+    public const int BannerSize = 96;
 }

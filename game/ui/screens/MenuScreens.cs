@@ -10,24 +10,7 @@ public static class MenuScreens
     public const int MenuSortingOrder = 10;
 
     /// <summary>A screen-space canvas scaled against the 1248 x 2688 portrait reference; an existing one is kept.</summary>
-    public static Canvas EnsureCanvas(GameObject go, int sortingOrder)
-    {
-        Canvas? canvas = go.GetComponent<Canvas>();
-        if (canvas is null)
-        {
-            canvas = go.AddComponent<Canvas>();
-            canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-            canvas.sortingOrder = sortingOrder;
-        }
-        if (go.GetComponent<CanvasScaler>() is null)
-        {
-            var scaler = go.AddComponent<CanvasScaler>();
-            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-            scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight;
-            scaler.matchWidthOrHeight = 0.5f;
-        }
-        return canvas;
-    }
+    public static Canvas EnsureCanvas(GameObject go, int sortingOrder) => UiTheme.ScreenCanvas(go, sortingOrder, 0.5f, out _);
 
     /// <summary>Makes a menu's object a rectangle covering its canvas, and returns its transform.</summary>
     public static Transform Fill(GameObject menu)
@@ -50,14 +33,12 @@ public static class MenuScreens
         return image;
     }
 
-    /// <summary>A big title with a darker drop shadow.</summary>
+    /// <summary>A big translated title with a dark drop shadow, fitted to the screen's width.</summary>
     public static Text Title(Transform parent, string key, Vector2 anchor, Vector2 position, int size, Color color)
-    {
-        RectTransform shadow = UiBuild.Rect("TitleShadow", parent, anchor, position + new Vector2(6f, -10f), new Vector2(1200f, size * 1.4f));
-        UiBuild.Localised(shadow, key, size, new Color(0.05f, 0.08f, 0.25f, 0.6f));
-        RectTransform title = UiBuild.Rect("Title", parent, anchor, position, new Vector2(1200f, size * 1.4f));
-        return UiBuild.Localised(title, key, size, color);
-    }
+        => UiBuild.Translate(UiTheme.Title(parent, key, anchor, position, TitleWidth, size, color));
+
+    /// <summary>Titles keep clear of the screen's rounded corners and edges.</summary>
+    public const float TitleWidth = 1100f;
 
     /// <summary>The crown badge: a rounded plate with the crown icon and the label that shows the crowns won.</summary>
     public static TextLabel CrownBadge(Transform parent, Vector2 anchor, Vector2 position)

@@ -10,6 +10,9 @@ public static class RankingPanel
     public const float RowHeight = 124f;
     public const float RowGap = 12f;
     private const float Width = 1040f;
+    // The player's line grows to 1.2 times its size while the list slides: rows are narrow enough that it stays
+    // inside the window at its largest.
+    private const float RowWidth = Width / 1.2f - 8f;
     private const float WindowHeight = 5.6f * (RowHeight + RowGap);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -49,13 +52,13 @@ public static class RankingPanel
 
     private static RectTransform Row(Transform parent, string name, float y, Color color, bool withName)
     {
-        RectTransform row = UiBuild.Rect(name, parent, Top, new Vector2(0f, y), new Vector2(Width, RowHeight));
+        RectTransform row = UiBuild.Rect(name, parent, Top, new Vector2(0f, y), new Vector2(RowWidth, RowHeight));
         row.pivot = Top;
         row.anchoredPosition = new Vector2(0f, y);
         UiBuild.Panel(row, color, 40f);
-        RectTransform rank = UiBuild.Rect(RankingAnimation.RankLabel, row, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(220f, RowHeight));
-        UiBuild.Label(rank, "#1", 60, UiBuild.Ink);
-        RectTransform who = UiBuild.Rect(RankingAnimation.NameLabel, row, new Vector2(0f, 0.5f), new Vector2(510f, 0f), new Vector2(520f, RowHeight));
+        RectTransform rank = UiBuild.Rect(RankingAnimation.RankLabel, row, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, RowHeight));
+        UiBuild.Label(rank, "#1", 56, UiBuild.Ink);
+        RectTransform who = UiBuild.Rect(RankingAnimation.NameLabel, row, new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(300f, RowHeight));
         if (withName)
         {
             UiBuild.Label(who, "", 56, UiBuild.Ink, TextAnchor.MiddleLeft);
@@ -65,7 +68,7 @@ public static class RankingPanel
             UiBuild.Localised(who, "RANKING_YOU", 60, UiBuild.Ink, TextAnchor.MiddleLeft);
         }
         UiBuild.Icon("Crown", row, MenuIcons.Crown, new Vector2(1f, 0.5f), new Vector2(-70f, 4f), 84f);
-        RectTransform score = UiBuild.Rect(RankingAnimation.ScoreLabel, row, new Vector2(1f, 0.5f), new Vector2(-240f, 0f), new Vector2(200f, RowHeight));
+        RectTransform score = UiBuild.Rect(RankingAnimation.ScoreLabel, row, new Vector2(1f, 0.5f), new Vector2(-215f, 0f), new Vector2(170f, RowHeight));
         UiBuild.Label(score, "0", 60, UiBuild.Ink, TextAnchor.MiddleRight);
         return row;
     }

@@ -29,10 +29,9 @@ public static class ResultScreens
         UiBuild.Icon("Bomb", root, MenuIcons.Bomb, Top, new Vector2(0f, -250f), 260f);
         MenuScreens.Title(root, "LOSE_TITLE", Top, new Vector2(0f, -500f), 150, LoseRed);
         menu.crownDisplay = MenuScreens.CrownBadge(root, Top, new Vector2(0f, -740f));
-        menu.bSkip = UiBuild.Button("SkipLevelButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiBuild.Orange, "RESULT_SKIP_LEVEL", 100);
-        Transform face = menu.bSkip.transform.GetChild(0);
-        UiBuild.Icon("Video", face, MenuIcons.Video, new Vector2(0f, 0.5f), new Vector2(140f, 0f), 140f);
-        ((RectTransform)face.Find("Label")!).offsetMin = new Vector2(130f, 0f);
+        // The video mark says a rewarded video plays first; the label starts after it, whatever its length.
+        menu.bSkip = UiBuild.Button("SkipLevelButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiBuild.Orange,
+            "RESULT_SKIP_LEVEL", 100, MenuIcons.Video);
         menu.bReplay = UiBuild.Button("ReplayButton", root, Bottom, new Vector2(0f, 260f), new Vector2(620f, 190f), UiBuild.Green, "RESULT_REPLAY", 76);
     }
 }

@@ -17,10 +17,8 @@ public static class ReviveScreen
 
         menu.revive = UiBuild.Button("ReviveButton", root, Centre, new Vector2(0f, -220f), new Vector2(880f, 280f), UiBuild.Green, "REVIVE_BUTTON", 120);
         // The video tag sits on the button's corner, so the label stays centred whether it shows or not.
-        RectTransform tag = UiBuild.Rect("Reward", menu.revive.transform, new Vector2(1f, 1f), new Vector2(-40f, -20f), new Vector2(170f, 170f));
-        UiBuild.Panel(tag, UiBuild.Orange, 85f);
-        UiBuild.Icon("Video", tag, MenuIcons.Video, new Vector2(0.5f, 0.5f), Vector2.Zero, 120f);
-        menu.reward = tag.gameObject;
+        Image tag = UiTheme.Badge("Reward", menu.revive.transform, new Vector2(1f, 1f), new Vector2(-40f, -20f), 170f, UiBuild.Orange, MenuIcons.Video);
+        menu.reward = tag.transform.parent!.gameObject;
 
         menu.skip = UiBuild.Button("SkipButton", root, Centre, new Vector2(0f, -560f), new Vector2(600f, 170f), UiBuild.Grey, "REVIVE_NO_THANKS", 64);
     }

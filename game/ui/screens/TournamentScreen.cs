@@ -10,12 +10,14 @@ namespace TalvexCorp;
 /// </summary>
 public static class TournamentScreen
 {
-    public const float LineHeight = 44f;
-    public const float BlockWidth = 380f;
-    private const float HeaderHeight = 56f;
-    private const float BlockPadding = 14f;
-    private const float ColumnStep = 400f;
-    private const float QualifierStep = 450f;
+    // Names are read on the unzoomed overview, where the four qualifiers fill the view's height.
+    public const float LineHeight = 50f;
+    public const float BlockWidth = 384f;
+    private const float HeaderHeight = 50f;
+    private const float BlockPadding = 10f;
+    private const float ColumnStep = 404f;
+    private const float QualifierStep = 476f;
+    private const int NameSize = 40;
 
     public static readonly Vector2 ContentSize = new(1600f, 2400f);
 
@@ -37,8 +39,8 @@ public static class TournamentScreen
         MenuScreens.Title(root, "TOURNAMENT_TITLE", Top, new Vector2(0f, -200f), 120, TitleGold);
 
         RectTransform viewport = UiBuild.Stretch("Viewport", root);
-        viewport.offsetMin = new Vector2(20f, 520f);
-        viewport.offsetMax = new Vector2(-20f, -330f);
+        viewport.offsetMin = new Vector2(20f, 480f);
+        viewport.offsetMax = new Vector2(-20f, -300f);
         viewport.gameObject.AddComponent<RectMask2D>();
         // Wider and taller than the blocks: zoomed twice onto an outer block, the content must still cover the
         // view, or the first drag would snap it back against an edge.
@@ -64,9 +66,8 @@ public static class TournamentScreen
     public static Button BuildWinControls(MenuWin menu, TournamentManager manager)
     {
         Transform root = menu.transform;
-        Button next = UiBuild.Button("NextRoundButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiBuild.Purple, "RESULT_NEXT", 120);
-        Transform face = next.transform.GetChild(0);
-        UiBuild.Icon("Icon", face, MenuIcons.Trophy, new Vector2(0f, 0.5f), new Vector2(130f, 0f), 140f);
+        Button next = UiBuild.Button("NextRoundButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiBuild.Purple,
+            "RESULT_NEXT", 120, MenuIcons.Trophy);
         next.onClick.AddListener(manager.ShowAdAndNextRound);
         next.gameObject.AddComponent<EnableOnTournament>().enable = true;
         if (menu.bNext)
@@ -128,7 +129,7 @@ public static class TournamentScreen
         }
 
         RectTransform header = UiBuild.Rect("Header", block, Top, new Vector2(0f, -(BlockPadding + HeaderHeight * 0.5f)), new Vector2(BlockWidth, HeaderHeight));
-        UiBuild.Localised(header, headerKey, 36, Color.white);
+        UiBuild.Localised(header, headerKey, 38, Color.white);
     }
 
     private static void Line(RectTransform lines, int index)
@@ -149,20 +150,20 @@ public static class TournamentScreen
         entry.playerColor = PlayerLine;
         background.color = (index & 1) == 1 ? OddLine : EvenLine;
 
-        RectTransform iconRect = UiBuild.Rect("Skin", rt, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(36f, 36f));
+        RectTransform iconRect = UiBuild.Rect("Skin", rt, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(40f, 40f));
         var icon = iconRect.gameObject.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         entry.skinIcon = icon;
 
         RectTransform nameRect = UiBuild.Stretch("Name", rt);
-        nameRect.offsetMin = new Vector2(56f, 0f);
-        nameRect.offsetMax = new Vector2(-10f, 0f);
-        entry.playerName = UiBuild.Label(nameRect, TournamentEntry.EmptyName, 28, UiBuild.Ink, TextAnchor.MiddleLeft);
+        nameRect.offsetMin = new Vector2(54f, 0f);
+        nameRect.offsetMax = new Vector2(-44f, 0f);
+        entry.playerName = UiBuild.Label(nameRect, TournamentEntry.EmptyName, NameSize, UiBuild.Ink, TextAnchor.MiddleLeft);
 
         RectTransform dead = UiBuild.Stretch("Out", rt);
         UiBuild.Panel(dead, OutVeil, 14f);
-        UiBuild.Icon("Bomb", dead, MenuIcons.Bomb, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), 36f);
+        UiBuild.Icon("Bomb", dead, MenuIcons.Bomb, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), 40f);
         dead.gameObject.SetActive(false);
         entry.deadIcon = dead.gameObject;
     }

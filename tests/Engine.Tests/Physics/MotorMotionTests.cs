@@ -116,6 +116,21 @@ public class MotorMotionTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Slides_along_a_wall_while_held_down_onto_the_ground()
+    {
+        // A controller that keeps pressing down while grounded: every move meets the floor first, then the wall.
+        Ground();
+        Box("wall", new Vector3(3, 1, 0), new Vector3(1, 2, 40));
+        var (motor, controller) = Character("c", Vector3.Zero);
+        controller.velocityOverride = new Vector3(4, -3, 4);
+        Driver.RunFor(2f);
+        var p = motor.transform.position;
+        Assert.InRange(p.X, 1.9f, 2.0f);
+        Assert.InRange(p.Z, 7f, 8.1f);
+        Assert.InRange(p.Y, -0.001f, 0.05f);
+    }
+
+    [Fact]
     public void Pushing_into_props_taller_than_a_step_costs_at_most_four_sweeps_a_step()
     {
         Ground();

@@ -41,7 +41,6 @@ public class HeadlessBootTests : GameTestBase
     [Theory]
     [InlineData(0, 0, "numberMaps is 0")]
     [InlineData(1, 1, "ignoreFirstMapRandom (1)")]
-    [InlineData(500, 0, "Missing arena templates")]
     public void Unusable_arena_settings_are_logged_and_the_game_stays_home_without_an_arena(int numberMaps, int ignore, string logged)
     {
         GameBoot.RegisterResources();

@@ -147,8 +147,7 @@ public class LevelStoreTests : GameTestBase
     [InlineData(-2, 0, "numberMaps is -2")]
     [InlineData(20, 20, "ignoreFirstMapRandom (20)")]
     [InlineData(20, -1, "ignoreFirstMapRandom (-1)")]
-    [InlineData(23, 5, "Missing arena templates: Maps/Map20, Maps/Map21, Maps/Map22")]
-    public void Unusable_numbers_or_missing_templates_are_logged_at_start_and_give_no_template(int numberMaps, int ignore, string logged)
+    public void Unusable_numbers_are_logged_at_start_and_give_no_template(int numberMaps, int ignore, string logged)
     {
         RegisterTemplates(20);
         NewStore();
@@ -158,28 +157,79 @@ public class LevelStoreTests : GameTestBase
         Assert.Null(loader.GetMap());
     }
 
-    [Fact]
-    public void A_template_without_a_map_on_its_root_counts_as_missing()
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("throws")]
+    [InlineData("no map")]
+    public void A_bad_template_is_logged_on_first_use_and_only_its_level_plays_the_next_one(string fault)
     {
-        Resources.RegisterFactory("Maps/Map0", () => Template.Build("Map0", _ => { }));
-        NewStore();
+        RegisterTemplates(5);
+        switch (fault)
+        {
+            case "missing":
+                Resources.UnregisterFactory("Maps/Map2");
+                break;
+            case "throws":
+                Resources.RegisterFactory("Maps/Map2", () => throw new System.InvalidOperationException("bad arena"));
+                break;
+            default:
+                Resources.RegisterFactory("Maps/Map2", () => Template.Build("Map2", _ => { }));
+                break;
+        }
+        DataManager store = NewStore();
         using var cap = Debug.Capture();
-        ResourcesManager loader = NewLoader(1, 0);
-        Assert.True(cap.Contains(DebugLevel.Error, "has no Map component"));
-        Assert.Null(loader.GetMap());
-        RegisterTemplates(1);
+        ResourcesManager loader = NewLoader(5, 0);
+        Assert.Empty(cap.Lines);
+
+        Map? TemplateOfLevel(int level)
+        {
+            PlayerPrefs.SetInt("LEVEL1", level);
+            loader.mapLast = null;
+            return loader.GetMap();
+        }
+
+        Assert.Equal("Map1", TemplateOfLevel(2)!.name);
+        Assert.Equal("Map3", TemplateOfLevel(3)!.name);
+        Assert.True(cap.Contains(DebugLevel.Error, "Maps/Map2 is missing or broken; Maps/Map3 is played in its place"), string.Join("\n", cap.Lines));
+        Assert.Equal("Map3", TemplateOfLevel(4)!.name);
+        Assert.Equal("Map4", TemplateOfLevel(5)!.name);
+        int lines = cap.Lines.Count;
+        Assert.Equal("Map3", TemplateOfLevel(3)!.name);
+        Assert.Equal(lines, cap.Lines.Count);
     }
 
     [Fact]
-    public void The_count_takes_consecutive_map_templates_only()
+    public void The_last_template_broken_falls_back_to_the_first_and_none_usable_gives_no_arena()
+    {
+        RegisterTemplates(2);
+        Resources.UnregisterFactory("Maps/Map1");
+        NewStore();
+        ResourcesManager loader = NewLoader(2, 0);
+        PlayerPrefs.SetInt("LEVEL1", 2);
+        Assert.Equal("Map0", loader.GetMap()!.name);
+
+        Resources.UnregisterFactory("Maps/Map0");
+        NewStore();
+        using var cap = Debug.Capture();
+        ResourcesManager empty = NewLoader(2, 0);
+        Assert.Null(empty.GetMap());
+        Assert.True(cap.Contains(DebugLevel.Error, "None of the 2 arena templates could be loaded"));
+    }
+
+    [Fact]
+    public void The_count_takes_consecutively_named_templates_without_loading_them()
     {
         const string folder = "CountTest";
-        Resources.RegisterFactory(folder + "/Map0", () => PlaceholderArena.Build("Map0"));
-        Resources.RegisterFactory(folder + "/Map1", () => PlaceholderArena.Build("Map1"));
+        int built = 0;
+        Resources.RegisterFactory(folder + "/Map0", () => { built++; return PlaceholderArena.Build("Map0"); });
+        Resources.RegisterFactory(folder + "/Map1", () => { built++; return PlaceholderArena.Build("Map1"); });
+        // A broken template still holds its number: its level falls back when it is first used.
         Resources.RegisterFactory(folder + "/Map2", () => Template.Build("Map2", _ => { }));
-        Resources.RegisterFactory(folder + "/Map3", () => PlaceholderArena.Build("Map3"));
+        Resources.RegisterFactory(folder + "/Map3", () => { built++; return PlaceholderArena.Build("Map3"); });
+        Resources.RegisterFactory(folder + "/Map5", () => PlaceholderArena.Build("Map5"));
         Resources.RegisterFactory(folder + "/Arena4", () => PlaceholderArena.Build("Arena4"));
-        Assert.Equal(2, ResourcesManager.CountMaps(folder));
+        Assert.Equal(4, ResourcesManager.CountMaps(folder));
+        Assert.Equal(0, built);
 
         using var cap = Debug.Capture();
         Assert.Equal(0, ResourcesManager.CountMaps("NoSuchFolder"));

@@ -102,9 +102,10 @@ public class HomeMenuTests : MenuSceneTestBase
         Boot();
         MapSizeSlider slider = Home.mainScreen!.GetComponentInChildren<MapSizeSlider>()!;
         Button button = slider.GetComponent<Button>()!;
-        Transform handle = slider.transform.Find("Handle")!;
-        Transform on = slider.transform.Find("On")!;
-        Transform off = slider.transform.Find("Off")!;
+        Transform track = slider.transform.Find("Switch")!;
+        Transform handle = track.Find("Handle")!;
+        Transform on = track.Find("On")!;
+        Transform off = track.Find("Off")!;
         Assert.Equal(off.position, handle.position);
 
         Click(button);

@@ -98,16 +98,31 @@ public class HistoryRecorderTests : GameTestBase
     }
 
     [Fact]
-    public void A_switched_off_object_stops_recording_and_switching_it_on_does_not_restart_it()
+    public void A_switched_off_object_stops_recording_and_back_on_records_again_from_where_it_stands()
     {
         var runner = new GameObject("Runner");
+        runner.transform.position = At(1f);
         var recorder = runner.AddComponent<HistoryRecorder>();
         Driver.Step();
+        Driver.RunFor(2f);
         runner.SetActive(false);
         int next = recorder.HistoryIndex;
         Driver.RunFor(1f);
-        runner.SetActive(true);
-        Driver.RunFor(1f);
         Assert.Equal(next, recorder.HistoryIndex);
+
+        // A revive: the character is back where it exploded (here moved, to tell the samples apart).
+        runner.transform.position = At(40f);
+        runner.SetActive(true);
+        Assert.Equal(At(40f), recorder.GetPosInPast(0f));
+        // Nothing from before the return is left to look up, however far back.
+        Assert.Equal(At(40f), recorder.GetPosInPast(recorder.MaxDelay));
+        runner.transform.position = At(41f);
+        Driver.RunFor(0.3f);
+        Assert.Equal(At(41f), recorder.GetPosInPast(0f));
+        Assert.Equal(At(40f), recorder.GetPosInPast(0.25f));
+        // One recording, not two: one sample a quarter second.
+        int index = recorder.HistoryIndex;
+        Driver.RunFor(1f);
+        Assert.Equal((index + 4) % 15, recorder.HistoryIndex);
     }
 }

@@ -103,4 +103,36 @@ public class GrapplingTests : PowerupWorld
         Assert.Equal(tip.X, rope.GetPosition(1).X, 3);
         Assert.InRange(tip.Z - rope.GetPosition(1).Z, 0f, 20f * 0.02f + 0.01f);
     }
+
+    [Fact]
+    public void An_explosion_while_the_hook_flies_removes_the_hook()
+    {
+        Boot();
+        Fire();
+        Transform hook = _hook;
+        Driver.RunFor(0.2f);
+        Assert.Same(Game.map!.transform, hook.parent);
+        ThePlayer.gameObject.SetActive(false);
+        Driver.Step();
+        Assert.True(hook == null, "the hook still hangs in the air after its owner exploded");
+
+        // Back from a revive: no rope, no hook, the power-up spent.
+        ThePlayer.gameObject.SetActive(true);
+        Driver.RunFor(0.5f);
+        Assert.DoesNotContain(ThePlayer.GetComponentsInChildren<PowerupGrappling>(true), g => g.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_hook_that_has_stuck_stays_on_the_wall_when_its_owner_explodes_during_the_pull()
+    {
+        Boot();
+        Fire();
+        Transform hook = _hook;
+        Driver.RunFor(0.7f);
+        Assert.Equal("Wall North", hook.parent!.name);
+        ThePlayer.gameObject.SetActive(false);
+        Driver.Step();
+        Assert.True(hook != null);
+        Assert.Equal(WallZ, hook.position.Z, 2);
+    }
 }

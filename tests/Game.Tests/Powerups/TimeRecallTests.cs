@@ -80,4 +80,38 @@ public class TimeRecallTests : PowerupWorld
         Assert.True(ThePlayer.GetComponent<Collider>()!.enabled);
         Assert.False(recall.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_recall_after_a_revive_walks_back_no_further_than_the_revive()
+    {
+        Boot();
+        ThePlayer.SetPosition(new Vector3(0f, 0f, -8f));
+        Walk(3f);
+        // Explodes and is revived where it fell.
+        ThePlayer.gameObject.SetActive(false);
+        Driver.RunFor(1f);
+        ThePlayer.gameObject.SetActive(true);
+        float zAtRevive = ThePlayer.transform.position.Z;
+        Walk(1f);
+        Fire(ThePlayer);
+        Driver.RunFor(1.2f);
+        Assert.Equal(zAtRevive, ThePlayer.transform.position.Z, 1);
+    }
+
+    [Fact]
+    public void A_recall_cut_short_by_an_explosion_leaves_one_recording_running_after_the_revive()
+    {
+        Boot();
+        Walk(1f);
+        Fire(ThePlayer);
+        Driver.RunFor(0.3f);
+        ThePlayer.gameObject.SetActive(false);
+        Driver.RunFor(1f);
+        ThePlayer.gameObject.SetActive(true);
+        Driver.Step(2);
+        HistoryRecorder recorder = ThePlayer.GetComponent<HistoryRecorder>()!;
+        int index = recorder.HistoryIndex;
+        Driver.RunFor(1f);
+        Assert.Equal((index + 4) % recorder.sampleCount, recorder.HistoryIndex);
+    }
 }

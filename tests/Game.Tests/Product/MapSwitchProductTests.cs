@@ -35,4 +35,21 @@ public class MapSwitchProductTests : ProductTestBase
         Assert.False(home.isBiggerMap);
         Assert.True(home.bTournament.interactable);
     }
+
+    [Theory]
+    [InlineData("Label")]
+    [InlineData("Switch/Handle")]
+    public void The_whole_switch_takes_taps_its_label_as_well_as_its_knob(string part)
+    {
+        BootApp(seed: 2, level: 2);
+        MenuHome home = Game.menuHome!;
+        MapSizeSlider slider = home.GetComponentInChildren<MapSizeSlider>()!;
+        var tapped = (Engine.RectTransform)slider.transform.Find(part)!;
+
+        ClickAt(ScreenCentre(tapped));
+        Assert.True(home.isBiggerMap);
+        RunFor(0.3f);
+        ClickAt(ScreenCentre(tapped));
+        Assert.False(home.isBiggerMap);
+    }
 }

@@ -145,6 +145,72 @@ public abstract class ProductTestBase : GameTestBase
         KeyUp(key);
     }
 
+    /// <summary>
+    /// Walks the player's character towards <paramref name="target"/> with held steering keys (W/A/S/D), along the
+    /// bots' navigation path round obstacles, until <paramref name="arrived"/> holds or <paramref name="maxSeconds"/>
+    /// pass; every key is released at the end. True when <paramref name="arrived"/> held.
+    /// </summary>
+    protected bool WalkTo(Vector3 target, Func<bool> arrived, float maxSeconds = 10f)
+    {
+        var path = new NavMeshPath();
+        var corners = new Vector3[32];
+        bool right = false, left = false, up = false, down = false;
+        void Hold(KeyCode key, ref bool held, bool wanted)
+        {
+            if (held != wanted)
+            {
+                Input.FeedKey(key, wanted);
+                held = wanted;
+            }
+        }
+        int frames = (int)(maxSeconds / 0.02f);
+        bool done = false;
+        // The corner aimed at is kept between two path look-ups (every tenth frame).
+        Vector3 next = target;
+        for (int f = 0; f < frames && !(done = arrived()); f++)
+        {
+            BombCharacter? own = PlayerCharacter;
+            if (own is null || !own || !own.gameObject.activeInHierarchy)
+            {
+                break;
+            }
+            Vector3 from = own.transform.position;
+            if (new Vector2(next.X - from.X, next.Z - from.Z).Length() <= 0.4f)
+            {
+                next = target;
+            }
+            if (f % 10 == 0 && NavMesh.CalculatePath(from, target, NavMesh.AllAreas, path))
+            {
+                int n = path.GetCornersNonAlloc(corners);
+                for (int i = 1; i < n; i++)
+                {
+                    if (new Vector2(corners[i].X - from.X, corners[i].Z - from.Z).Length() > 0.4f)
+                    {
+                        next = corners[i];
+                        break;
+                    }
+                }
+            }
+            float dx = next.X - from.X, dz = next.Z - from.Z;
+            Hold(KeyCode.D, ref right, dx > 0.2f);
+            Hold(KeyCode.A, ref left, dx < -0.2f);
+            Hold(KeyCode.W, ref up, dz > 0.2f);
+            Hold(KeyCode.S, ref down, dz < -0.2f);
+            Driver.Step();
+        }
+        Hold(KeyCode.D, ref right, false);
+        Hold(KeyCode.A, ref left, false);
+        Hold(KeyCode.W, ref up, false);
+        Hold(KeyCode.S, ref down, false);
+        Driver.Step();
+        return done;
+    }
+
+    /// <summary>As above, until the character stands within <paramref name="within"/> of <paramref name="target"/> (x, z).</summary>
+    protected bool WalkTo(Vector3 target, float within = 0.4f, float maxSeconds = 12f)
+        => WalkTo(target, () => PlayerCharacter is { } own && own
+            && new Vector2(target.X - own.transform.position.X, target.Z - own.transform.position.Z).Length() < within, maxSeconds);
+
     // ---- the road into a match -----------------------------------------------------------------------------
 
     /// <summary>Closes the store-rating popup with its "not now" button when it is on screen (from level 4 on).</summary>
