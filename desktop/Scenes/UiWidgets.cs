@@ -18,8 +18,13 @@ public static class UiWidgets
     public static Image Panel(RectTransform rt, Color color, float radius = 36f)
         => UiTheme.Panel(rt, color, radius, true);
 
+    /// <summary>The theme's label with rich text on: the gallery shows off the markup.</summary>
     public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
-        => UiTheme.Label(rt, text, size, color, align, style);
+    {
+        Text label = UiTheme.Label(rt, text, size, color, align, style);
+        label.supportRichText = true;
+        return label;
+    }
 
     public static Color Darker(Color c, float k = 0.72f) => UiTheme.Darker(c, k);
 

@@ -85,7 +85,7 @@ public static class MatchHud
             // Large at the screen's centre with a dark outline, so it reads over white walls, cream floors and sky.
             Transform cd = MenuScreens.Fill(countdown.gameObject);
             // Just above the middle, where the player's character stands, so the count leaves it in view.
-            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 240f), new Vector2(1000f, 560f));
+            RectTransform label = UiBuild.Rect("Count", cd, Centre, new Vector2(0f, 380f), new Vector2(1000f, 560f));
             Text text = UiBuild.Label(label, "3", CountdownSize, Color.white);
             UiTheme.Outline(text, 12f);
             countdown.countdownDisplay = text;
