@@ -170,8 +170,8 @@ public sealed class InputPilot
         _hadBomb = has;
     }
 
-    // The store-rating popup, when it shows over home: its "not now" button.
-    private bool DismissRatePopup()
+    /// <summary>The store-rating popup, when it shows over home: clicks its "not now" button.</summary>
+    public bool DismissRatePopup()
     {
         MenuHome? home = _game.menuHome;
         TalvexCorp.Norvane.ZqRatePopup? popup = home ? home!.ratePopup : null;
@@ -195,7 +195,8 @@ public sealed class InputPilot
     private const string NotNowButton = "Not Now Button";
     private readonly System.Collections.Generic.List<Button> _buttons = new(8);
 
-    private bool ClickIfShown(Button? button)
+    /// <summary>A press and release in one frame at the centre of <paramref name="button"/> when it is on screen and takes clicks.</summary>
+    public bool ClickIfShown(Button? button)
     {
         if (button is null || !button || !button.gameObject.activeInHierarchy || !button.interactable
             || button.transform is not RectTransform rect)

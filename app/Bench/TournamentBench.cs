@@ -14,6 +14,7 @@ namespace App.Bench;
 /// only, until one is won and the podium has gone back home, or until <see cref="MaxTournaments"/> were played.
 /// Prints tournaments_played, tournaments_won, podium_reached, trophies_gained, matches_played, exceptions,
 /// timeouts and sim_speed_x, then whether the run met its goals (one won, one podium, one trophy, no exception).
+/// With --screenshot it plays in a window instead and writes the podium halfway through its travel to that file.
 /// </summary>
 public static class TournamentBench
 {
@@ -24,16 +25,18 @@ public static class TournamentBench
     // No match lasts this long; a stuck one is counted and left through the in-match back button.
     private const float MatchTimeLimit = 300f;
 
+    // The podium's picture is taken this far into its travel.
+    private const float PodiumShotSeconds = MenuPodium.TravelSeconds * 0.5f;
+
     public static int Run(CommandLine cl)
     {
-        string data = Path.Combine(Path.GetTempPath(), "fusetag-tournament-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
-        Application.SetDataPath(data);
-        PlayerPrefs.Load();
-        PlayerPrefs.DeleteAll();
-        // A returning player's level (the versioned key the game writes), so the home screen shows.
-        PlayerPrefs.SetInt("LEVEL1", 2);
-        Engine.Random.InitState(cl.Seed ?? Seed);
+        string data = PrepareData(cl);
+        if (cl.Screenshot is not null)
+        {
+            int shot = ShootPodium(cl.Screenshot);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+            return shot;
+        }
         using var capture = Engine.Debug.Capture();
         Desktop.HeadlessHost.PrepareScreen();
 
@@ -114,5 +117,63 @@ public static class TournamentBench
         EngineLoop.Shutdown();
         try { Directory.Delete(data, true); } catch (IOException) { }
         return pass ? 0 : 1;
+    }
+
+    private static string PrepareData(CommandLine cl)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "fusetag-tournament-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        Application.SetDataPath(data);
+        PlayerPrefs.Load();
+        PlayerPrefs.DeleteAll();
+        // A returning player's level (the versioned key the game writes), so the home screen shows.
+        PlayerPrefs.SetInt("LEVEL1", 2);
+        Engine.Random.InitState(cl.Seed ?? Seed);
+        return data;
+    }
+
+    /// <summary>The same play in a window, at a fixed step; the picture is written mid-travel and the run ends back home.</summary>
+    private static int ShootPodium(string path)
+    {
+        TalvexCorp.Game? game = null;
+        TournamentPilot? pilot = null;
+        float podiumAt = -1f;
+        bool shot = false;
+        var options = new Desktop.DesktopHostOptions
+        {
+            FixedDeltaTime = FrameDelta,
+            VSync = false,
+            MaxFrames = MaxTournaments * 20000,
+            AfterFrame = _ =>
+            {
+                if (game is null)
+                {
+                    game = Object.FindObjectOfType<TalvexCorp.Game>();
+                    if (game is null) return;
+                    pilot = new TournamentPilot(game) { maxTournaments = MaxTournaments };
+                }
+                // Only the podium is drawn; the tournament before it runs at headless speed.
+                Desktop.FrameDrawer.Paused = game.state != States.Podium;
+                if (game.state == States.Podium)
+                {
+                    if (podiumAt < 0f) podiumAt = Time.time;
+                    if (!shot && Time.time - podiumAt >= PodiumShotSeconds)
+                    {
+                        shot = Desktop.Screenshot.Capture(path, false);
+                    }
+                    return;
+                }
+                if (shot || pilot!.gaveUp)
+                {
+                    Application.Quit();
+                    return;
+                }
+                pilot.Tick();
+            },
+        };
+        int code = Desktop.DesktopHost.Run(options, GameBoot.Boot);
+        Desktop.FrameDrawer.Paused = false;
+        Console.WriteLine("podium_shot: " + (shot ? path : "none"));
+        return code == 0 && shot ? 0 : 1;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using TalvexCorp;
 using States = TalvexCorp.Game.States;
@@ -19,7 +18,6 @@ public sealed class TournamentPilot
     private readonly TalvexCorp.Game _game;
     private readonly TournamentManager _tournament;
     private readonly InputPilot _steer;
-    private readonly Vector3[] _corners = new Vector3[4];
     private float _nextClick;
     private bool _leaving;
     private bool _running;
@@ -106,7 +104,7 @@ public sealed class TournamentPilot
                 break;
             case States.Home:
                 MenuHome? home = _game.menuHome;
-                if (home is null || !home || home.mainScreen is null || !home.mainScreen.activeInHierarchy)
+                if (home is null || !home || home.mainScreen is null || !home.mainScreen.activeInHierarchy || _steer.DismissRatePopup())
                 {
                     break;
                 }
@@ -136,16 +134,5 @@ public sealed class TournamentPilot
         }
     }
 
-    private void Click(Button? button)
-    {
-        if (button is null || !button || !button.gameObject.activeInHierarchy || !button.interactable
-            || button.transform is not RectTransform rect)
-        {
-            return;
-        }
-        rect.GetWorldCorners(_corners);
-        Input.FeedMousePosition(new Vector2((_corners[0].X + _corners[2].X) * 0.5f, (_corners[0].Y + _corners[2].Y) * 0.5f));
-        Input.FeedMouseButton(0, true);
-        Input.FeedMouseButton(0, false);
-    }
+    private void Click(Button? button) => _steer.ClickIfShown(button);
 }

@@ -12,6 +12,10 @@ public static class FrameDrawer
     /// <summary>Frames drawn since start (the start-up bench waits for the first).</summary>
     public static int FramesDrawn { get; private set; }
 
+    /// <summary>While set, frames are run but not drawn (the window keeps its last picture): a bench that only wants
+    /// one picture late in a long run plays the rest at headless speed. Screenshots still draw.</summary>
+    public static bool Paused { get; set; }
+
     public static void Register()
     {
         if (s_registered) return;
@@ -21,6 +25,7 @@ public static class FrameDrawer
 
     private static void DrawStep()
     {
+        if (Paused) return;
         WorldCanvasRenderer.Prepare();
         DrawContent(false);
         FramesDrawn++;

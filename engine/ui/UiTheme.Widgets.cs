@@ -93,7 +93,8 @@ public static partial class UiTheme
             label.offsetMin = new Vector2(pad, 0f);
             label.offsetMax = new Vector2(-pad, 0f);
             Label(label, text, fontSize, Color.white);
-            if (icon is not null) ReserveIcon(face, icon, faceHeight * 0.6f);
+            // On a narrow button the icon gives up some size before the label does.
+            if (icon is not null) ReserveIcon(face, icon, System.MathF.Min(faceHeight * 0.6f, size.X * 0.2f));
         }
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = faceImage;

@@ -110,15 +110,15 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         Assert.True(WaitFor(t => State(t) == "Playing", 30), "click " + round + " on Play did not start a match: " + LastLine());
     }
 
+    // Each step waits on what the trace shows rather than on the clock, so a slow machine only takes longer.
     private void Steer(string window)
     {
-        JsonElement before = Player(LastLine());
+        float x0 = X(Player(LastLine()));
         Xdo("keydown", "--window", window, "d");
-        Thread.Sleep(1200);
+        bool ran = WaitFor(t => X(Player(t)) - x0 > 1.5f, 15);
         Xdo("keyup", "--window", window, "d");
-        Thread.Sleep(600);
-        JsonElement afterKey = Player(LastLine());
-        Assert.True(X(afterKey) - X(before) > 1.5f, "D held for a second moved the player from x " + X(before) + " to " + X(afterKey));
+        Assert.True(ran, "D held did not move the player along +x: " + LastLine());
+        Assert.True(WaitForStop(out float x1), "the player kept moving after D was released: " + LastLine());
 
         // Press on empty ground, drag to the left (world -x: back over the ground just crossed), hold, release.
         Xdo("mousemove", "--window", window, "330", "600", "mousedown", "1");
@@ -127,14 +127,33 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
             Xdo("mousemove", "--window", window, x.ToString(), "600");
             Thread.Sleep(20);
         }
-        Thread.Sleep(1200);
+        bool dragged = WaitFor(t => x1 - X(Player(t)) > 1.5f, 15);
         Xdo("mouseup", "1");
-        Thread.Sleep(600);
-        JsonElement afterDrag = Player(LastLine());
-        Assert.True(X(afterKey) - X(afterDrag) > 1.5f, "the drag moved the player from x " + X(afterKey) + " to " + X(afterDrag));
-        Thread.Sleep(1100);
-        JsonElement still = Player(LastLine());
-        Assert.True(MathF.Abs(X(still) - X(afterDrag)) < 0.3f, "the player kept moving after the release");
+        Assert.True(dragged, "the drag did not move the player along -x: " + LastLine());
+        Assert.True(WaitForStop(out _), "the player kept moving after the release: " + LastLine());
+    }
+
+    // Two trace lines of different frames with the player in the same spot.
+    private bool WaitForStop(out float x)
+    {
+        x = float.NaN;
+        int frame = -1;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 15)
+        {
+            string line = LastLine();
+            JsonElement root = JsonDocument.Parse(line).RootElement;
+            int f = root.GetProperty("frame").GetInt32();
+            float now = X(root.GetProperty("player"));
+            if (f != frame)
+            {
+                if (frame >= 0 && MathF.Abs(now - x) < 0.05f) return true;
+                frame = f;
+                x = now;
+            }
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     private static float X(JsonElement p) => p.GetProperty("x").GetSingle();

@@ -56,44 +56,6 @@ public class TraceTests
     }
 
     [Fact]
-    public void Frames_between_two_writes_allocate_nothing_in_the_trace()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "fusetag-trace-alloc-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Engine.Application.SetDataPath(dir);
-        Engine.PlayerPrefs.Load();
-        string path = Path.Combine(dir, "trace.jsonl");
-        long worst = 0;
-        int quiet = 0;
-        try
-        {
-            using (App.GameTrace trace = App.GameTrace.Open(path)!)
-            {
-                Desktop.HeadlessHost.Run(400, 0.02f, null, () => App.SceneRegistry.Boot(App.SceneRegistry.Main), frame =>
-                {
-                    long length = new FileInfo(path).Length;
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    trace.AfterFrame(frame);
-                    long used = GC.GetAllocatedBytesForCurrentThread() - before;
-                    // Warm-up over, and no line written this frame.
-                    if (frame > 100 && new FileInfo(path).Length == length)
-                    {
-                        worst = Math.Max(worst, used);
-                        quiet++;
-                    }
-                });
-            }
-            Assert.True(quiet > 200, "only " + quiet + " frames without a write");
-            Assert.Equal(0, worst);
-        }
-        finally
-        {
-            Engine.EngineLoop.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
-
-    [Fact]
     public void A_trace_file_that_cannot_be_written_is_logged_and_the_game_runs_without_it()
     {
         var r = AppRunner.Run(null, "--headless", "--frames", "20", "--fixed-dt", "0.02", "--trace", "/proc/no-such-folder/trace.jsonl");

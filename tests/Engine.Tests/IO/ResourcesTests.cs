@@ -153,6 +153,62 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(1, cap.Count(DebugLevel.Warning, "bad header"));
     }
 
+    // A 2 x 1 RGBA picture, one row filter per line as any writer may choose.
+    private static byte[] TinyPng(byte filter)
+    {
+        var raw = new byte[] { filter, 255, 0, 0, 255, 0, 0, 255, 0 };
+        using var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Fastest, true))
+        {
+            z.Write(raw);
+        }
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        Chunk(png, "IHDR", new byte[] { 0, 0, 0, 2, 0, 0, 0, 1, 8, 6, 0, 0, 0 });
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream to, string type, byte[] data)
+    {
+        var chunk = new byte[12 + data.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(chunk, 4);
+        data.CopyTo(chunk, 8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), PngCrc.Compute(chunk, 4, data.Length + 4));
+        to.Write(chunk);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 255, 255)]
+    public void PngFilesLoadAsSpritesWithNothingRegistered(byte filter, byte secondRed, byte secondAlpha)
+    {
+        string path = Path.Combine(_root.Path, "Outfit Previews", "outfit_preview_3.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, TinyPng(filter));
+
+        Sprite? sprite = Resources.Load<Sprite>("Outfit Previews/outfit_preview_3");
+
+        Assert.NotNull(sprite);
+        Assert.Equal((2, 1), (sprite!.width, sprite.height));
+        // With the "sub" filter the second pixel's bytes add to the first's.
+        Assert.Equal(new byte[] { 255, 0, 0, 255, secondRed, 0, 255, secondAlpha }, sprite.pixels);
+    }
+
+    [Fact]
+    public void ADamagedPngLoadsAsNullWithOneLine()
+    {
+        AddFile("Sprites/bad.png", "not a png");
+        using var cap = Debug.Capture();
+
+        Assert.Null(Resources.Load<Sprite>("Sprites/bad"));
+        Assert.Null(Resources.Load<Sprite>("Sprites/bad"));
+
+        Assert.Equal(1, cap.Count(DebugLevel.Warning, "not a PNG file"));
+    }
+
     [Fact]
     public void FilesAreFoundIgnoringCaseWhenThereIsNoExactMatch()
     {

@@ -59,6 +59,56 @@ public class MechanismArenaTests : MatchTestBase
             "the bot heads " + agent.desiredVelocity + " instead of east along the bridge");
     }
 
+    [Fact]
+    public void A_bot_standing_on_a_switch_a_button_or_a_gem_sets_off_nothing()
+    {
+        Boot(BridgeDoorsLevel);
+        PlayUntilMatchStarts();
+        ActionTrigger west = Arena.GetComponentsInChildren<ActionTrigger>(true).Single(t => t.transform.position.X < 0f);
+        GemCollectable gem = Arena.GetComponentsInChildren<GemCollectable>(true)[0];
+        List<Bot> bots = Bots();
+        for (int frame = 0; frame < 50; frame++)
+        {
+            bots[0].SetPosition(west.transform.position);
+            bots[1].SetPosition(new Vector3(gem.transform.position.X, 0f, gem.transform.position.Z));
+            Driver.Step();
+        }
+        Assert.True(Door(Arena, false).GetComponent<MechanismFootprint>()!.IsSolid, "a bot on the pad opened the south door");
+        Assert.False(Door(Arena, true).GetComponent<MechanismFootprint>()!.IsSolid, "a bot on the pad shut the north door");
+        Assert.False(gem.IsCollected);
+        Assert.Equal(0, CurrencyManager.Instance!.GetCurrency(CurrencyManager.CurrencyType.Gem));
+    }
+
+    [Fact]
+    public void A_bot_on_a_linked_button_raises_no_pillar()
+    {
+        Boot(11);
+        PlayUntilMatchStarts();
+        ActivatorButton button = Arena.GetComponentsInChildren<ActivatorButton>(true)[0];
+        Bot bot = Bots()[0];
+        for (int frame = 0; frame < 50; frame++)
+        {
+            bot.SetPosition(button.transform.position);
+            Driver.Step();
+        }
+        Assert.False(button.IsUsed);
+        Assert.All(Arena.GetComponentsInChildren<ActivablePillar>(true), p => Assert.True(p.IsDown));
+    }
+
+    [Theory]
+    [InlineData(8, 0f, 0f)]
+    [InlineData(8, 1.4f, -1.2f)]
+    [InlineData(7, -5.5f, 0f)]
+    [InlineData(7, 5.5f, 2f)]
+    [InlineData(14, 0f, 0f)]
+    [InlineData(9, 2.5f, 3.5f)]
+    public void Ground_that_a_moving_part_sweeps_is_kept_out_of_the_bots_paths(int level, float x, float z)
+    {
+        Boot(level);
+        Driver.Step(2);
+        Assert.False(NavMesh.grid!.IsWalkable(new Vector3(x, 0f, z)), "a bot may plan through (" + x + ", " + z + ") under a moving part");
+    }
+
     [Theory]
     [InlineData(0f, 5f)]
     [InlineData(-0.3f, 4.9f)]

@@ -36,4 +36,14 @@ public class MenuFrameAllocationTests : MenuSceneTestBase
         Assert.Equal(Controller.map!.playerList.Count, Controller.indicatorManager!.indicators.Count);
         Assert.Equal(0, AllocatedOver(20));
     }
+
+    [Theory]
+    [InlineData(States.Outfit)]
+    [InlineData(States.Podium)]
+    public void Steady_frames_of_the_staged_screens_allocate_nothing(States screen)
+    {
+        Boot();
+        Controller.state = screen;
+        Assert.Equal(0, AllocatedOver(20));
+    }
 }

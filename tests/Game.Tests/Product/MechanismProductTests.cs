@@ -118,20 +118,6 @@ public class MechanismProductTests : ProductTestBase
         Assert.Equal("5", chip.tmpDisplay!.text);
     }
 
-    [Fact]
-    public void A_bot_walking_over_gems_and_pads_collects_and_presses_nothing()
-    {
-        // Every bot of the bridge arena wanders for 20 s; only the player's character may take gems or press pads.
-        StartMatch(BridgeDoorsLevel, seed: 9);
-        Door south = InArena<Door>().Single(d => d.transform.position.Z < 0f);
-        RunFor(20f);
-        if (Game.state == States.Playing)
-        {
-            Assert.True(south.GetComponent<MechanismFootprint>()!.IsSolid, "a door opened without the player on a pad");
-        }
-        Assert.Equal(0, CurrencyManager.Instance!.GetCurrency(CurrencyManager.CurrencyType.Gem));
-    }
-
     private CurrencyButton VideoButton()
     {
         CurrencyButton button = Object.FindObjectsOfType<CurrencyButton>().Single();

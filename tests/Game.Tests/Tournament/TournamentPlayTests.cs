@@ -106,4 +106,27 @@ public class TournamentPlayTests : TournamentTestBase
         string[] bots = records.Where(r => !r.isPlayer).Select(r => r.name).OrderBy(n => n).ToArray();
         Assert.Equal(bots, Game.map!.playerList.OfType<Bot>().Select(b => b.GetNameText()).OrderBy(n => n).ToArray());
     }
+
+    [Fact]
+    public void The_bracket_shows_each_entrants_outfit_picture_and_the_first_outfits_on_empty_lines()
+    {
+        Boot(seed: 3);
+        Click(Game.menuHome!.bTournament);
+
+        Sprite? empty = OutfitManager.instance!.GetOutfit(0)!.previewSprite;
+        Assert.NotNull(empty);
+        for (int m = 0; m < TournamentManager.MatchCount; m++)
+        {
+            var records = Manager.matches[m].charactersData;
+            var lines = Lines(m);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                Image icon = lines[i].skinIcon!;
+                Sprite? expected = i < records.Count ? records[i].outfit!.previewSprite : empty;
+                Assert.NotNull(expected);
+                Assert.Same(expected, icon.sprite);
+                Assert.True(icon.enabled, "match " + m + " line " + i + " shows no picture");
+            }
+        }
+    }
 }
