@@ -169,6 +169,7 @@ public sealed partial class NavGrid
     /// it leaves), so the string pulling that follows sees the same kind of chain as from the fine search. 0 when the
     /// coarse level finds no way (it always does between cells of one region).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int CoarsePoints(int s, int e, Vector3 startPoint, Vector3 endPoint)
     {
         EnsureCoarse();
@@ -199,6 +200,7 @@ public sealed partial class NavGrid
 
     /// <summary>Appends the cells after <paramref name="from"/> (already listed) up to <paramref name="to"/>, both in one
     /// region of a block: the fewest fine moves inside the block.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int Hop(int from, int to, int count)
     {
         if (from == to) return count;
@@ -245,6 +247,7 @@ public sealed partial class NavGrid
 
     /// <summary>A fine move from region <paramref name="from"/> into region <paramref name="to"/> of a neighbouring block:
     /// of the cells on the shared edge (or corner), the pair nearest to <paramref name="cur"/> and then to <paramref name="goal"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool Portal(int cur, int goal, int from, int to, out int a, out int b)
     {
         a = b = -1;
@@ -284,6 +287,7 @@ public sealed partial class NavGrid
     }
 
     /// <summary>A* over the coarse nodes; returns the goal, or -1 when it was not reached.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int SearchCoarse(int s, int e)
     {
         if (++_coarseStamp == int.MaxValue)

@@ -80,6 +80,7 @@ public sealed partial class NavGrid
     /// taken to the nearest walkable cell. When the end cannot be reached the path leads to the reachable cell
     /// nearest to it and the result is <see cref="NavMeshPathStatus.PathPartial"/>.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public NavMeshPathStatus FindPath(Vector3 start, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
@@ -189,6 +190,7 @@ public sealed partial class NavGrid
     private Vector3 PathPoint(int index, int count, Vector3 endPoint) => _points[index];
 
     /// <summary>A* over 8 neighbours (no corner cutting); returns the goal, or the cell nearest to it when unreachable.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int Search(int s, int e, int ex, int ez)
     {
         if (++_stamp == int.MaxValue)
@@ -256,6 +258,7 @@ public sealed partial class NavGrid
     }
 
     /// <summary>True when every cell the segment passes over (corners touched included) is walkable.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool LineOfSight(Vector3 a, Vector3 b)
     {
         float ax = (a.X - origin.X) / cellSize, az = (a.Z - origin.Z) / cellSize;

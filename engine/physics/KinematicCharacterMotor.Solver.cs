@@ -92,6 +92,7 @@ public partial class KinematicCharacterMotor
     /// must still be seen). Candidates come from one box query of the swept volume and are swept one by one,
     /// which is several times cheaper than the tree's own sweep for the short moves of a step.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool Sweep(Vector3 pos, Quaternion rot, Vector3 move, out SweepHit hit)
     {
         hit = default;
@@ -150,6 +151,7 @@ public partial class KinematicCharacterMotor
     /// found from the overlap at the end of the move (exact for flat faces, a fraction of a sweep's cost); grazing
     /// contacts and shapes passed through fall back to the exact sweep.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool ContactTime(in SupportPrimitives.Capsule capsule, in SweptCapsule hull, RigidBodyShape shape,
         in JQuaternion shapeOrientation, in JVector shapePosition, in JQuaternion orient, in JVector start, in JVector dir, float reach,
         out JVector pointB, out JVector normal, out float lambda)
@@ -215,6 +217,7 @@ public partial class KinematicCharacterMotor
     }
 
     /// <summary>Pushes the capsule out of whatever it overlaps (moved into it, or something moved into it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Depenetrate(ref Vector3 pos, Quaternion rot)
     {
         // Overlaps count with every shape, the ground included.
@@ -294,6 +297,7 @@ public partial class KinematicCharacterMotor
     }
 
     /// <summary>Collide and slide along <paramref name="move"/>; hits are reported and the velocity follows the slides.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Move(ref Vector3 pos, Quaternion rot, Vector3 move, bool reportAndProject)
     {
         var remaining = move;
