@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
-        "               [--bench engine|physics|render|startup|match|tournament] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
+        "               [--bench engine|physics|render|play-render|startup|match|tournament] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
         "               [--games-api URL] [--consent-region gdpr|other] [--inspect arenas]";
 
     public bool Headless;
@@ -66,7 +66,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     c.Bench = Value();
-                    if (c.Bench is not ("engine" or "physics" or "render" or "startup" or "match" or "tournament")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
+                    if (c.Bench is not ("engine" or "physics" or "render" or "play-render" or "startup" or "match" or "tournament")) { error = "unknown bench \"" + c.Bench + "\""; return null; }
                     break;
                 case "--matches":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Matches) || c.Matches < 1) { error = "--matches needs a whole number of matches (1 or more)"; return null; }

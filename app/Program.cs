@@ -25,6 +25,7 @@ public static class Program
             case "physics": return Bench.PhysicsBench.Run();
             case "match": return Bench.MatchBench.Run(cl);
             case "render": return Bench.RenderBench.Run(cl);
+            case "play-render": return Bench.PlayRenderBench.Run(cl);
             case "startup": return Bench.StartupBench.Run(cl);
             case "tournament": return Bench.TournamentBench.Run(cl);
         }

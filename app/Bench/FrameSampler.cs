@@ -20,7 +20,7 @@ internal sealed class FrameSampler
     private int _coldCount;
     private int _count;
     private long _start = -1, _last;
-    private long _allocStart, _allocEnd;
+    private long _allocBase, _allocated;
     private bool _measuring;
 
     public FrameSampler(int frames)
@@ -38,10 +38,15 @@ internal sealed class FrameSampler
 
     public int Count => _count;
 
-    /// <summary>After each shown frame. <paramref name="ready"/> false (a scene still loading) keeps the clock at the cold start.</summary>
+    /// <summary>After each shown frame. <paramref name="ready"/> false (the frame shows something else than what is
+    /// measured, say a menu between matches) leaves the frame out, and before the first ready frame keeps the
+    /// clock at the cold start.</summary>
     public void AfterFrame(bool ready = true)
     {
         long now = Stopwatch.GetTimestamp();
+        long alloc = GC.GetAllocatedBytesForCurrentThread();
+        long frameAlloc = alloc - _allocBase;
+        _allocBase = alloc;
         if (!ready) { _last = now; return; }
         if (_start < 0) { _start = _last = now; return; }
         double ms = BenchReport.Seconds(now - _last) * 1000.0;
@@ -52,18 +57,20 @@ internal sealed class FrameSampler
         {
             if (since < BenchReport.WarmupSeconds) return;
             _measuring = true;
-            _allocStart = _allocEnd = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
         if (_count >= Frames) return;
+        _allocated += frameAlloc;
         _times[_count] = ms;
         _scene[_count] = Desktop.FrameDrawer.LastSceneMs;
         _ui[_count] = Desktop.FrameDrawer.LastUiMs;
         _drawCalls[_count] = Desktop.FrameDrawer.LastDrawCalls;
         _triangles[_count] = Desktop.FrameDrawer.LastTriangles;
         _count++;
-        _allocEnd = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Leaves what ran since the last frame (a pilot preparing the next one) out of the next frame's allocations.</summary>
+    public void ExcludeSinceFrame() => _allocBase = GC.GetAllocatedBytesForCurrentThread();
 
     public void Print()
     {
@@ -76,7 +83,6 @@ internal sealed class FrameSampler
         BenchReport.Print("ui_ms_median", BenchReport.Quantile(_ui, n, 0.5), "0.00");
         BenchReport.Print("draw_calls_median", BenchReport.Quantile(_drawCalls, n, 0.5), "0");
         BenchReport.Print("triangles_median", BenchReport.Quantile(_triangles, n, 0.5), "0");
-        // The first measured frame only starts the count.
-        BenchReport.Print("alloc_bytes_per_frame", (_allocEnd - _allocStart) / (double)Math.Max(1, n - 1), "0");
+        BenchReport.Print("alloc_bytes_per_frame", _allocated / (double)Math.Max(1, n), "0");
     }
 }

@@ -15,7 +15,8 @@ namespace App.Bench;
 /// <see cref="InputPilot"/> through input events only (the on-screen stick, the menu buttons), the free revive taken,
 /// later explosions skipped, and each result answered with a replay on the next arena in turn. Prints
 /// matches_completed, wins, losses, exceptions, timeouts, sim_speed_x (game seconds per wall second),
-/// alloc_bytes_per_frame_median and _mean, frame_us_p99, player_distance_median (units the player moved per match)
+/// alloc_bytes_per_frame_median and _mean, frame_us_p99, first_match_p99_ratio (the first match's frame p99 over
+/// that of the first match played again on the same arena), player_distance_median (units the player moved per match)
 /// player_passes (bombs the player passed on) and bots_stuck (see <see cref="BotStuckWatch"/>), then whether the run
 /// passes its goals.
 /// </summary>
@@ -54,6 +55,7 @@ public static class MatchBench
         pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", completed % Math.Max(1, arenas) + 1);
         var allocs = new long[1 << 16];
         var frameTicks = new long[1 << 16];
+        var sampleMatch = new int[frameTicks.Length];
         var distances = new float[Math.Max(1, target)];
         int samples = 0;
         float matchStart = 0f, distanceAtStart = 0f;
@@ -120,6 +122,7 @@ public static class MatchBench
             {
                 allocs[samples] = after - before;
                 frameTicks[samples] = t1 - t0;
+                sampleMatch[samples] = completed;
                 samples++;
             }
         }
@@ -133,6 +136,10 @@ public static class MatchBench
                 Console.Error.WriteLine(capture.Lines[i].Text);
             }
         }
+        // The first match against the first one played again on the same arena (or the last when there was none):
+        // what the first match pays for code still being compiled.
+        int later = Math.Min(Math.Max(1, arenas), completed - 1);
+        double firstRatio = later > 0 ? MatchP99(frameTicks, sampleMatch, samples, 0) / Math.Max(1e-9, MatchP99(frameTicks, sampleMatch, samples, later)) : 0;
         Array.Sort(allocs, 0, samples);
         Array.Sort(frameTicks, 0, samples);
         Array.Sort(distances, 0, completed);
@@ -154,6 +161,7 @@ public static class MatchBench
         Console.WriteLine("alloc_bytes_per_frame_median: " + median);
         Console.WriteLine("alloc_bytes_per_frame_mean: " + mean.ToString("F1", inv));
         Console.WriteLine("frame_us_p99: " + p99.ToString("F1", inv));
+        Console.WriteLine("first_match_p99_ratio: " + firstRatio.ToString("F2", inv));
         Console.WriteLine("player_distance_median: " + distanceMedian.ToString("F1", inv));
         Console.WriteLine("player_passes: " + pilot.passes);
         Console.WriteLine("bots_stuck: " + stuckWatch.stuck);
@@ -163,5 +171,17 @@ public static class MatchBench
         EngineLoop.Shutdown();
         try { Directory.Delete(data, true); } catch (IOException) { }
         return pass ? 0 : 1;
+    }
+
+    /// <summary>The 99th percentile frame time of one match's sampled frames (ticks).</summary>
+    private static double MatchP99(long[] ticks, int[] match, int samples, int index)
+    {
+        var mine = new long[samples];
+        int n = 0;
+        for (int i = 0; i < samples; i++)
+            if (match[i] == index) mine[n++] = ticks[i];
+        if (n == 0) return 0;
+        Array.Sort(mine, 0, n);
+        return mine[Math.Min(n - 1, (int)(n * 0.99))];
     }
 }
