@@ -66,24 +66,7 @@ public static class ArenaGems
 
     private static bool IsClear(ArenaLayout layout, bool[] cells, Vector2 p, List<Vector2> taken)
     {
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                if (!ArenaBuilder.FloorAt(cells, p + new Vector2(dx, dz) * WallClearance))
-                {
-                    return false;
-                }
-            }
-        }
-        for (int i = 0; i < layout.Obstacles.Count; i++)
-        {
-            if (layout.Obstacles[i].DistanceTo(p) < ObstacleClearance)
-            {
-                return false;
-            }
-        }
-        if (!ArenaMechanismBuilder.IsClear(layout, p))
+        if (!ArenaGround.IsOpen(layout, cells, p, WallClearance, ObstacleClearance))
         {
             return false;
         }

@@ -109,28 +109,7 @@ public static class PowerupSpots
 
     private static bool IsSpot(ArenaLayout layout, bool[] cells, bool[] reach, Vector2[] spawns, Vector2 p)
     {
-        if (!At(reach, p))
-        {
-            return false;
-        }
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                if (!ArenaBuilder.FloorAt(cells, p + new Vector2(dx, dz) * WallClearance))
-                {
-                    return false;
-                }
-            }
-        }
-        for (int i = 0; i < layout.Obstacles.Count; i++)
-        {
-            if (layout.Obstacles[i].DistanceTo(p) < ObstacleClearance)
-            {
-                return false;
-            }
-        }
-        if (!ArenaMechanismBuilder.IsClear(layout, p))
+        if (!At(reach, p) || !ArenaGround.IsOpen(layout, cells, p, WallClearance, ObstacleClearance))
         {
             return false;
         }

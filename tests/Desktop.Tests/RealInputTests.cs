@@ -39,13 +39,26 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
 
     private string Trace => Path.Combine(_dir, "trace.jsonl");
 
+    // A display and xdotool; without them the test is skipped, except under CI where that is a failure.
+    private bool CanSendInput()
+    {
+        if (_x.Available && Which("xdotool") is not null) return true;
+        Assert.False(XDisplay.InCi, "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason));
+        return false;
+    }
+
+    private string GameWindow()
+    {
+        string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "no game window found");
+        return window;
+    }
+
     [Fact]
     public void Clicks_keys_and_drags_sent_to_the_X_server_play_the_game()
     {
-        string? xdotool = Which("xdotool");
-        if (!_x.Available || xdotool is null)
+        if (!CanSendInput())
         {
-            Assert.False(XDisplay.InCi, "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason));
             return;
         }
         // A returning player on the second level, so the first screen is home.
@@ -54,8 +67,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{}}");
         _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
         Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
-        string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "no game window found");
+        string window = GameWindow();
 
         // Six plain clicks on Play, each leaving the match at once by its back button (before any explosion).
         for (int round = 1; round <= 6; round++)
@@ -71,10 +83,8 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
     [Fact]
     public void A_first_start_goes_straight_to_the_tutorial_whose_hints_follow_a_real_drag_and_back_starts_it_afresh()
     {
-        string? xdotool = Which("xdotool");
-        if (!_x.Available || xdotool is null)
+        if (!CanSendInput())
         {
-            Assert.False(XDisplay.InCi, "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason));
             return;
         }
         string data = Path.Combine(_dir, "data");
@@ -82,8 +92,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
         Assert.True(WaitFor(t => State(t) == "Playing" && Tutorial(t) == "cursor", 60), "no tutorial at the first start: " + LastLine());
         Assert.DoesNotContain("\"state\":\"Home\"", File.ReadAllText(Trace));
-        string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "no game window found");
+        string window = GameWindow();
 
         // A press on the cursor hint's stick, dragged up the screen.
         Xdo("mousemove", "--window", window, "270", "880", "mousedown", "1");
