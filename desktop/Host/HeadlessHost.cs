@@ -23,6 +23,8 @@ public static class HeadlessHost
     /// <summary>Runs <paramref name="frames"/> frames (0: until the application quits) and shuts down.</summary>
     public static int Run(int frames, float fixedDeltaTime, InputScript? script, Action boot, Action<int>? afterFrame = null)
     {
+        // The run's screen size is the run's own: whoever runs the host in its process gets the screen back as it was.
+        int screenWidth = Engine.Screen.width, screenHeight = Engine.Screen.height;
         PrepareScreen();
         s_quitRequested = false;
         var driver = new HeadlessDriver(fixedDeltaTime > 0f ? fixedDeltaTime : 1f / 60f);
@@ -42,6 +44,7 @@ public static class HeadlessHost
         {
             EngineLoop.Shutdown();
             Application.QuitRequested -= s_onQuit;
+            Engine.Screen.SetSize(screenWidth, screenHeight);
         }
         return 0;
     }
