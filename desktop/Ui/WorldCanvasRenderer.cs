@@ -7,8 +7,7 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// World-space canvases (name labels, counters): each is drawn flat into its own texture (again only when what it
-/// shows changed), then shown as a quad
+/// World-space canvases (name labels, counters): each is drawn flat into its own texture, then shown as a quad
 /// at the canvas's world corners through the scene's camera. The quad is never turned towards the camera: it is
 /// readable when the camera looks along the canvas's +Z, as the canvases' owners turn them themselves.
 /// </summary>
@@ -23,8 +22,6 @@ internal static class WorldCanvasRenderer
     {
         public RenderTexture2D Texture;
         public int Width, Height;
-        public int Signature;
-        public bool Drawn;
     }
 
     private static readonly Dictionary<Canvas, Target> s_targets = new(ReferenceEqualityComparer.Instance);
@@ -33,7 +30,6 @@ internal static class WorldCanvasRenderer
     private static int s_frame;
 
     private static int s_drawn;
-    private static int s_screenW, s_screenH;
 
     /// <summary>Draws every world-space canvas into its texture. Call outside any texture mode (before the
     /// frame's own target is bound), since ending a texture mode falls back to the window.</summary>
@@ -41,11 +37,6 @@ internal static class WorldCanvasRenderer
     {
         var batches = UISystem.Batches;
         int drawn = 0;
-        // A window resized since the last frame has its drawing state set up again: every canvas is drawn anew then.
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        bool resized = sw != s_screenW || sh != s_screenH;
-        s_screenW = sw;
-        s_screenH = sh;
         for (int b = 0; b < UISystem.BatchCount; b++)
         {
             var batch = batches[b];
@@ -55,14 +46,6 @@ internal static class WorldCanvasRenderer
             int w = Math.Max(1, (int)MathF.Ceiling(r.width * k)), h = Math.Max(1, (int)MathF.Ceiling(r.height * k));
             var target = TargetFor(batch.canvas, w, h);
             if (target.Texture.Id == 0) continue;
-            drawn++;
-            // Redrawn only when what it shows changed: drawing into a texture and showing it in the same frame makes
-            // a software renderer finish everything drawn before it first, which costs more than the canvas itself.
-            int signature = Signature(batch, root);
-            if (target.Drawn && target.Signature == signature && !resized) continue;
-            target.Signature = signature;
-            target.Drawn = true;
-            s_targets[batch.canvas] = target;
             Raylib.BeginTextureMode(target.Texture);
             Raylib.ClearBackground(Raylib_cs.Color.Blank);
             // Colours land premultiplied and alpha adds up, so the quad can be composited exactly (see DrawQuads).
@@ -71,69 +54,9 @@ internal static class WorldCanvasRenderer
             UiRenderer.DrawBatchFlat(batch, root, k);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            drawn++;
         }
         s_drawn = drawn;
-    }
-
-    /// <summary>What the canvas's picture depends on: each element's graphic, colour, fade, text or sprite, fill, and
-    /// its rectangle in the canvas.</summary>
-    internal static int Signature(CanvasBatch batch, RectTransform root)
-    {
-        var hash = new HashCode();
-        var rootRect = root.rect;
-        hash.Add(rootRect.width);
-        hash.Add(rootRect.height);
-        var items = batch.items;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            var g = it.graphic;
-            if (g is null || !g) continue;
-            hash.Add(g.GetInstanceID());
-            hash.Add(g.isActiveAndEnabled);
-            hash.Add(it.alpha);
-            Add(ref hash, g.color);
-            var rt = g.rectTransform;
-            rt.GetWorldCorners(s_corners);
-            AddPoint(ref hash, root.InverseTransformPoint(s_corners[0]));
-            AddPoint(ref hash, root.InverseTransformPoint(s_corners[2]));
-            switch (g)
-            {
-                case Engine.Text t:
-                    // Texts are replaced, not edited: the string's identity tells a change.
-                    hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t.text));
-                    hash.Add(t.fontSize);
-                    Add(ref hash, t.tintColor);
-                    break;
-                case Engine.Image img:
-                    hash.Add(img.activeSprite is { } sp ? sp.GetInstanceID() : 0);
-                    hash.Add(img.fillAmount);
-                    Add(ref hash, img.tintColor);
-                    break;
-                case RawImage raw:
-                    hash.Add(raw.texture is { } tex ? tex.GetInstanceID() : 0);
-                    hash.Add(raw.texture is { } v ? v.version : 0);
-                    break;
-            }
-        }
-        return hash.ToHashCode();
-    }
-
-    // To a hundredth of a canvas unit (a fiftieth of a texture pixel): the canvas moving in the world moves its
-    // elements back and forth by rounding errors, which would otherwise count as a change every frame.
-    private static void AddPoint(ref HashCode hash, Vector3 p)
-    {
-        hash.Add((int)MathF.Round(p.X * 100f));
-        hash.Add((int)MathF.Round(p.Y * 100f));
-    }
-
-    // By component: HashCode.Add of a struct without its own equality would box it.
-    private static void Add(ref HashCode hash, Engine.Color c)
-    {
-        hash.Add(c.r);
-        hash.Add(c.g);
-        hash.Add(c.b);
-        hash.Add(c.a);
     }
 
     /// <summary>Shows the prepared canvases as quads through the scene's camera (after the scene is drawn).</summary>
@@ -217,7 +140,6 @@ internal static class WorldCanvasRenderer
 
     public static void Unload()
     {
-        s_screenW = s_screenH = 0;
         foreach (var t in s_targets.Values) if (t.Texture.Id != 0) Raylib.UnloadRenderTexture(t.Texture);
         s_targets.Clear();
     }
