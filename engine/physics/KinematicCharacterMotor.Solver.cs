@@ -354,10 +354,10 @@ public partial class KinematicCharacterMotor
                     remaining = cl > 1e-4f ? crease / cl * Vector3.Dot(remaining, crease / cl) : Vector3.Zero;
                 }
                 wallNormal = hit.Normal;
-                // Held in place by walls three times in a row (a wall, then along it into another, then along their
-                // crease into a third): what is left would meet the same corner again.
+                // Held in place by walls twice in a row (a wall, then along it into another): what is left would meet
+                // the same corner again. The floor does not count, so a character pressed onto it still slides.
                 blocked = travel < 1e-4f ? blocked + 1 : 0;
-                if (blocked >= 3) break;
+                if (blocked >= 2) break;
             }
             else blocked = 0;
         }
