@@ -32,12 +32,7 @@ public static class MatchBench
 
     public static int Run(CommandLine cl)
     {
-        string data = Path.Combine(Path.GetTempPath(), "fusetag-match-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
-        Application.SetDataPath(data);
-        PlayerPrefs.Load();
-        PlayerPrefs.DeleteAll();
-        Engine.Random.InitState(cl.Seed ?? Seed);
+        string data = BenchData.Fresh("match", cl.Seed ?? Seed);
         using var capture = Engine.Debug.Capture();
         Desktop.HeadlessHost.PrepareScreen();
 
@@ -128,14 +123,7 @@ public static class MatchBench
         }
         wall.Stop();
 
-        for (int i = 0; i < capture.Lines.Count; i++)
-        {
-            if (capture.Lines[i].Text.Contains("Exception", StringComparison.Ordinal))
-            {
-                exceptions++;
-                Console.Error.WriteLine(capture.Lines[i].Text);
-            }
-        }
+        exceptions += BenchData.LoggedExceptions(capture);
         // The first match against the first one played again on the same arena (or the last when there was none):
         // what the first match pays for code still being compiled.
         int later = Math.Min(Math.Max(1, arenas), completed - 1);
@@ -169,7 +157,7 @@ public static class MatchBench
         bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0 && stuckWatch.stuck == 0;
         Console.WriteLine("pass: " + (pass ? "yes" : "no"));
         EngineLoop.Shutdown();
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        BenchData.Remove(data);
         return pass ? 0 : 1;
     }
 

@@ -34,7 +34,7 @@ public static class TournamentBench
         if (cl.Screenshot is not null)
         {
             int shot = ShootPodium(cl.Screenshot);
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            BenchData.Remove(data);
             return shot;
         }
         using var capture = Engine.Debug.Capture();
@@ -93,14 +93,7 @@ public static class TournamentBench
         }
         wall.Stop();
 
-        for (int i = 0; i < capture.Lines.Count; i++)
-        {
-            if (capture.Lines[i].Text.Contains("Exception", StringComparison.Ordinal))
-            {
-                exceptions++;
-                Console.Error.WriteLine(capture.Lines[i].Text);
-            }
-        }
+        exceptions += BenchData.LoggedExceptions(capture);
         int trophies = tournament.GetTrophyCount() - trophiesAtStart;
         double speed = simulated / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
         var inv = CultureInfo.InvariantCulture;
@@ -115,22 +108,12 @@ public static class TournamentBench
         bool pass = won == 1 && pilot.podiumsReached == 1 && trophies == 1 && exceptions == 0;
         Console.WriteLine("pass: " + (pass ? "yes" : "no"));
         EngineLoop.Shutdown();
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        BenchData.Remove(data);
         return pass ? 0 : 1;
     }
 
-    private static string PrepareData(CommandLine cl)
-    {
-        string data = Path.Combine(Path.GetTempPath(), "fusetag-tournament-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
-        Application.SetDataPath(data);
-        PlayerPrefs.Load();
-        PlayerPrefs.DeleteAll();
-        // A returning player's level (the versioned key the game writes), so the home screen shows.
-        PlayerPrefs.SetInt("LEVEL1", 2);
-        Engine.Random.InitState(cl.Seed ?? Seed);
-        return data;
-    }
+    // A returning player's level, so the home screen shows.
+    private static string PrepareData(CommandLine cl) => BenchData.Fresh("tournament", cl.Seed ?? Seed, level: 2);
 
     /// <summary>The same play in a window, at a fixed step; the picture is written mid-travel and the run ends back home.</summary>
     private static int ShootPodium(string path)
