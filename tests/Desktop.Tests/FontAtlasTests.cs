@@ -18,10 +18,8 @@ public class FontAtlasTests : IClassFixture<XDisplay>
     [Fact]
     public void Starting_the_game_logs_no_font_warnings()
     {
-        if (!_x.Available)
+        if (!_x.Require(_out))
         {
-            if (XDisplay.InCi) Assert.Fail("CI is set but no X server is available: " + _x.Reason);
-            _out.WriteLine("SKIPPED: no X server (" + _x.Reason + ")");
             return;
         }
         string data = Path.Combine(Path.GetTempPath(), "fusetag-fonts-" + System.Guid.NewGuid().ToString("N"));

@@ -29,10 +29,8 @@ public class OutfitToolTests : IClassFixture<XDisplay>, IDisposable
     [Fact]
     public void Space_writes_the_shown_outfit_into_the_out_folder_and_a_second_space_replaces_it()
     {
-        if (!_x.Available)
+        if (!_x.Require(_out))
         {
-            if (XDisplay.InCi) Assert.Fail("CI is set but no X server is available: " + _x.Reason);
-            _out.WriteLine("SKIPPED: no X server (" + _x.Reason + ")");
             return;
         }
         string outDir = Path.Combine(_dir, "previews");

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -11,8 +10,6 @@ namespace Desktop.Tests;
 /// follow the new size.</summary>
 public class ResizeTests : IClassFixture<XDisplay>
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
 
     private readonly XDisplay _x;
     private readonly ITestOutputHelper _out;
@@ -29,14 +26,11 @@ public class ResizeTests : IClassFixture<XDisplay>
     [InlineData(700, 1000)]
     public void Resizing_the_window_lays_the_ui_out_again(int w, int h)
     {
-        if (!_x.Available)
+        if (!_x.Require(_out))
         {
-            if (XDisplay.InCi) Assert.Fail("CI is set but no X server is available: " + _x.Reason);
-            _out.WriteLine("SKIPPED: no X server (" + _x.Reason + ")");
             return;
         }
-        // The window library reads the display from the process environment.
-        SetEnv("DISPLAY", _x.Display!, 1);
+        _x.UseInThisProcess();
         Engine.EngineLoop.Reset();
         string path = Path.Combine(Path.GetTempPath(), "fusetag-resize-" + Guid.NewGuid().ToString("N") + ".png");
         var corners = new Vector3[4];

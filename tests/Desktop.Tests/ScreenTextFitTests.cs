@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using TalvexCorp;
 using TalvexCorp.Norvane;
@@ -19,8 +18,6 @@ namespace Desktop.Tests;
 /// </summary>
 public class ScreenTextFitTests : IClassFixture<XDisplay>
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
 
     // Overlaps and overruns of a couple of canvas units are antialiasing, not a fault a player sees.
     private const float Slack = 3f;
@@ -37,13 +34,11 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
     [Fact]
     public void Every_text_of_every_screen_fits_its_box_in_every_language()
     {
-        if (!_x.Available)
+        if (!_x.Require(_out))
         {
-            if (XDisplay.InCi) Assert.Fail("CI is set but no X server is available: " + _x.Reason);
-            _out.WriteLine("SKIPPED: no X server (" + _x.Reason + ")");
             return;
         }
-        SetEnv("DISPLAY", _x.Display!, 1);
+        _x.UseInThisProcess();
         EngineLoop.Reset();
         string data = Path.Combine(Path.GetTempPath(), "fusetag-textfit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 using TalvexCorp.Norvane;
@@ -13,8 +12,6 @@ namespace Desktop.Tests;
 /// the popup's panel must stay on screen at every shape.</summary>
 public class SettingsResizeTests : IClassFixture<XDisplay>
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
 
     private readonly XDisplay _x;
     private readonly ITestOutputHelper _out;
@@ -31,13 +28,11 @@ public class SettingsResizeTests : IClassFixture<XDisplay>
     [InlineData(360, 1280)]
     public void A_resized_window_keeps_the_settings_popup_inside(int w, int h)
     {
-        if (!_x.Available)
+        if (!_x.Require(_out))
         {
-            if (XDisplay.InCi) Assert.Fail("CI is set but no X server is available: " + _x.Reason);
-            _out.WriteLine("SKIPPED: no X server (" + _x.Reason + ")");
             return;
         }
-        SetEnv("DISPLAY", _x.Display!, 1);
+        _x.UseInThisProcess();
         EngineLoop.Reset();
         string data = Path.Combine(Path.GetTempPath(), "fusetag-settings-resize-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

@@ -80,6 +80,21 @@ public sealed class XDisplay : IDisposable
         p.Dispose();
     }
 
+    /// <summary>True when there is a display; without one the test is skipped (said in its output), or fails under CI.</summary>
+    public bool Require(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        if (Available) return true;
+        if (InCi) Assert.Fail("CI is set but no X server is available: " + Reason);
+        output.WriteLine("SKIPPED: no X server (" + Reason + ")");
+        return false;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>For a window opened in this process: the window library reads the display from the environment.</summary>
+    public void UseInThisProcess() => SetEnv("DISPLAY", Display!, 1);
+
     public void Dispose()
     {
         if (_xvfb is null) return;
