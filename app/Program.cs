@@ -40,6 +40,7 @@ public static class Program
             }
         }
         Prepare(cl);
+        StartPrejit();
         using GameTrace? trace = cl.Trace is null ? null : GameTrace.Open(cl.Trace);
         Action<int>? afterFrame = trace is null ? null : trace.AfterFrame;
         string scene = cl.Scene;
@@ -88,6 +89,13 @@ public static class Program
     }
 
     public const string LogFileName = "fuse-tag.log";
+
+    /// <summary>The game's own code and its physics compiled in the background while the first screens show.</summary>
+    internal static void StartPrejit()
+    {
+        var list = new List<Assembly>(Assemblies()) { typeof(Jitter2.World).Assembly, typeof(Desktop.DesktopHost).Assembly };
+        Prejit.StartInBackground(list);
+    }
 
     /// <summary>The games-API address and the stand-ins' consent region, before the kit reads its configuration.</summary>
     private static void PrepareServices(CommandLine cl)

@@ -16,6 +16,7 @@ internal sealed class FrameSampler
     private readonly double[] _ui;
     private readonly double[] _drawCalls;
     private readonly double[] _triangles;
+    private readonly double[] _allocs;
     private readonly double[] _cold = new double[1 << 14];
     private int _coldCount;
     private int _count;
@@ -31,6 +32,7 @@ internal sealed class FrameSampler
         _ui = new double[frames];
         _drawCalls = new double[frames];
         _triangles = new double[frames];
+        _allocs = new double[frames];
     }
 
     /// <summary>True once the warm frames are all taken (the host may stop).</summary>
@@ -61,6 +63,7 @@ internal sealed class FrameSampler
         }
         if (_count >= Frames) return;
         _allocated += frameAlloc;
+        _allocs[_count] = frameAlloc;
         _times[_count] = ms;
         _scene[_count] = Desktop.FrameDrawer.LastSceneMs;
         _ui[_count] = Desktop.FrameDrawer.LastUiMs;
@@ -83,6 +86,9 @@ internal sealed class FrameSampler
         BenchReport.Print("ui_ms_median", BenchReport.Quantile(_ui, n, 0.5), "0.00");
         BenchReport.Print("draw_calls_median", BenchReport.Quantile(_drawCalls, n, 0.5), "0");
         BenchReport.Print("triangles_median", BenchReport.Quantile(_triangles, n, 0.5), "0");
+        // The mean carries the frames where the game creates things (an explosion, a respawn); the median is the
+        // steady frame.
         BenchReport.Print("alloc_bytes_per_frame", _allocated / (double)Math.Max(1, n), "0");
+        BenchReport.Print("alloc_bytes_per_frame_median", BenchReport.Quantile(_allocs, n, 0.5), "0");
     }
 }

@@ -35,6 +35,8 @@ public static class MatchBench
         string data = BenchData.Fresh("match", cl.Seed ?? Seed);
         using var capture = Engine.Debug.Capture();
         Desktop.HeadlessHost.PrepareScreen();
+        // As the app starts.
+        Program.StartPrejit();
 
         GameBoot.Boot();
         int arenas = ResourcesManager.CountMaps();
