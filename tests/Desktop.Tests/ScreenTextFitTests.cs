@@ -40,8 +40,6 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         }
         _x.UseInThisProcess();
         EngineLoop.Reset();
-        string data = Path.Combine(Path.GetTempPath(), "fusetag-textfit-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
         var faults = new List<string>();
         int checkedTexts = 0;
         var languages = new List<string>();
@@ -54,22 +52,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 if (f == 5) checkedTexts = CheckAll(faults, languages);
             },
         };
-        int rc;
-        try
-        {
-            rc = DesktopHost.Run(options, () =>
-            {
-                Application.SetDataPath(data);
-                // A returning player past the first arena, so the home screen is the one shown.
-                PlayerPrefs.SetInt("LEVEL1", 2);
-                App.SceneRegistry.Boot(App.SceneRegistry.Main);
-            });
-        }
-        finally
-        {
-            EngineLoop.Reset();
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        int rc = InProcessGame.Run(options, "textfit");
         Assert.Equal(0, rc);
         Assert.Equal(6, languages.Count);
         Assert.True(checkedTexts > 60, "only " + checkedTexts + " texts were found on the screens");

@@ -34,8 +34,6 @@ public class SettingsResizeTests : IClassFixture<XDisplay>
         }
         _x.UseInThisProcess();
         EngineLoop.Reset();
-        string data = Path.Combine(Path.GetTempPath(), "fusetag-settings-resize-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
         // The home screen's settings button, at the top right of the portrait window.
         var script = InputScript.Parse(new[] { "0.3 click 0.88 0.944" }, out string? why);
         Assert.True(script is not null, why);
@@ -60,21 +58,7 @@ public class SettingsResizeTests : IClassFixture<XDisplay>
                 }
             },
         };
-        int rc;
-        try
-        {
-            rc = DesktopHost.Run(options, () =>
-            {
-                Application.SetDataPath(data);
-                PlayerPrefs.SetInt("LEVEL1", 2);
-                App.SceneRegistry.Boot(App.SceneRegistry.Main);
-            });
-        }
-        finally
-        {
-            EngineLoop.Reset();
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        int rc = InProcessGame.Run(options, "settings-resize");
         Assert.Equal(0, rc);
         Assert.True(shown, "the settings button did not open the popup");
         Assert.Equal((w, h), (seenW, seenH));
