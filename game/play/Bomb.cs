@@ -251,7 +251,7 @@ public class Bomb : ZqBehaviour
         Transform self = transform;
         if (explodeFX)
         {
-            Instantiate(explodeFX!, self.position, Quaternion.Identity);
+            EffectPool.Play(explodeFX!, self.position, Quaternion.Identity);
         }
         Cam? rig = cam;
         if (rig)
@@ -397,7 +397,7 @@ public class Bomb : ZqBehaviour
         self.localPosition = Vector3.Zero;
         if (confettiFX)
         {
-            Instantiate(confettiFX!, self.position, Quaternion.Identity);
+            EffectPool.Play(confettiFX!, self.position, Quaternion.Identity);
         }
     }
 

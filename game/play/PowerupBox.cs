@@ -81,7 +81,7 @@ public class PowerupBox : PlayerTrigger
         GameObject? fx = collectFX;
         if (fx is not null && fx)
         {
-            Instantiate(fx, transform.position, Quaternion.Identity);
+            EffectPool.Play(fx, transform.position, Quaternion.Identity);
         }
     }
 
