@@ -15,6 +15,9 @@ public static class EffectPool
     private static readonly Dictionary<GameObject, List<GameObject>> s_copies = new(ReferenceEqualityComparer.Instance);
     private static readonly List<ParticleSystem> s_systems = new();
 
+    // A world reset forgets its objects without destroying them: their copies must not be played in the next.
+    static EffectPool() => EngineLoop.AddResetHook(static () => s_copies.Clear());
+
     /// <summary>Plays <paramref name="template"/> at the pose, in a kept copy that is done or else a new one.</summary>
     public static GameObject Play(GameObject template, Vector3 position, Quaternion rotation)
     {
