@@ -27,6 +27,12 @@ public static class DesktopHost
 
     public static bool IsRunning { get; private set; }
 
+    /// <summary>While true the window and its GL context exist; <see cref="WindowId"/> tells one window from the
+    /// next, so what was made on the GPU for a window that closed is never used in another.</summary>
+    internal static bool WindowOpen { get; private set; }
+
+    internal static int WindowId { get; private set; }
+
     /// <summary>Ends the loop after the current frame (Application.Quit comes here).</summary>
     public static void RequestQuit() => s_quitRequested = true;
 
@@ -45,6 +51,8 @@ public static class DesktopHost
             Engine.Debug.LogError("[Desktop] the window could not be opened (no display?)");
             return 1;
         }
+        WindowOpen = true;
+        WindowId++;
         Raylib.SetWindowMinSize(120, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.VSync ? 60 : 0);
@@ -64,6 +72,7 @@ public static class DesktopHost
         {
             EngineLoop.Shutdown();
             ShutdownServices();
+            WindowOpen = false;
             Raylib.CloseWindow();
             IsRunning = false;
         }

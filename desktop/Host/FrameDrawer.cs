@@ -25,7 +25,9 @@ public static class FrameDrawer
 
     private static void DrawStep()
     {
-        if (Paused) return;
+        // The step stays in the frame loop when the window closes (tests step frames without one afterwards): with
+        // no GL context, drawing would call into a driver that is gone.
+        if (Paused || !DesktopHost.WindowOpen) return;
         WorldCanvasRenderer.Prepare();
         DrawContent(false);
         FramesDrawn++;

@@ -27,4 +27,13 @@ public class BoxCollider : Collider
         shapes.Add(new BoxShape(System.MathF.Max(s.X, 1e-3f), System.MathF.Max(s.Y, 1e-3f), System.MathF.Max(s.Z, 1e-3f)));
         return true;
     }
+
+    internal override bool ResizeShape(Vector3 absScale, RigidBodyShape shape, out Vector3 localCenter)
+    {
+        localCenter = _center * absScale;
+        var s = _size * absScale;
+        if (shape is not BoxShape box || !PhysicsConvert.IsFinite(s) || s.X <= 0f || s.Y <= 0f || s.Z <= 0f || !PhysicsConvert.IsFinite(_center)) return false;
+        box.Size = new Jitter2.LinearMath.JVector(System.MathF.Max(s.X, 1e-3f), System.MathF.Max(s.Y, 1e-3f), System.MathF.Max(s.Z, 1e-3f));
+        return true;
+    }
 }

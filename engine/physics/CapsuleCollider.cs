@@ -55,4 +55,14 @@ public class CapsuleCollider : Collider
         shapes.Add(new CapsuleShape(r, 2f * System.MathF.Max(half, 0f)));
         return true;
     }
+
+    internal override bool ResizeShape(Vector3 absScale, RigidBodyShape shape, out Vector3 localCenter)
+    {
+        localCenter = _center * absScale;
+        WorldDimensions(absScale, out float r, out float half);
+        if (shape is not CapsuleShape capsule || !float.IsFinite(r) || !float.IsFinite(half) || r <= 0f || !PhysicsConvert.IsFinite(_center)) return false;
+        capsule.Radius = r;
+        capsule.Length = 2f * System.MathF.Max(half, 0f);
+        return true;
+    }
 }

@@ -111,6 +111,17 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract bool BuildShapes(Vector3 absScale, List<RigidBodyShape> shapes, out Vector3 localCenter, out Quaternion localRotation);
 
+    /// <summary>
+    /// Sets <paramref name="shape"/>, built by <see cref="BuildShapes"/>, to the size it would be built at for
+    /// <paramref name="absScale"/>, and gives its centre. False (the shapes are then built again) when this
+    /// collider cannot, or the size is unusable.
+    /// </summary>
+    internal virtual bool ResizeShape(Vector3 absScale, RigidBodyShape shape, out Vector3 localCenter)
+    {
+        localCenter = default;
+        return false;
+    }
+
     /// <summary>Size or centre changed: the shapes are made again (at once, or after the step when it runs).</summary>
     internal void MarkDirty()
     {

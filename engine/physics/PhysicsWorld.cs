@@ -543,6 +543,26 @@ internal static partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A collider of its own body (no rigid body) whose scale changed keeps its shape and body at the new size, placed
+    /// as <see cref="Build"/> would place them: a pickup that pulses would otherwise make a new body every step.
+    /// </summary>
+    private static bool Resize(Collider c, Vector3 scale)
+    {
+        if (!c._inWorld || c._ownBody is null || c._shapes.Count != 1 || PhysicsConvert.IsZeroScale(scale)) return false;
+        if (!c.ResizeShape(PhysicsConvert.Abs(scale), c._shapes[0], out var center)) return false;
+        var t = c._gameObject._transform;
+        c._syncedScale = scale;
+        c._localCenter = center;
+        c._syncedPos = c._prevPos = t.position;
+        c._syncedRot = t.rotation;
+        c._moved = false;
+        c._stepDeltaRot = Quaternion.Identity;
+        // Placing the body refits it in the broad phase at its new size.
+        PlaceOwnBody(c);
+        return true;
+    }
+
     private static void SyncCollider(Collider c)
     {
         var go = c._gameObject;
@@ -553,7 +573,7 @@ internal static partial class PhysicsWorld
         var scale = t.lossyScale;
         if (scale != c._syncedScale)
         {
-            if (c._rb is null || !c._rb._destroyed) Build(c);
+            if ((c._rb is null || !c._rb._destroyed) && !Resize(c, scale)) Build(c);
             return;
         }
         if (c._ownBody is null) return;

@@ -26,4 +26,13 @@ public class SphereCollider : Collider
         shapes.Add(new SphereShape(r));
         return true;
     }
+
+    internal override bool ResizeShape(Vector3 absScale, RigidBodyShape shape, out Vector3 localCenter)
+    {
+        localCenter = _center * absScale;
+        float r = _radius * System.MathF.Max(absScale.X, System.MathF.Max(absScale.Y, absScale.Z));
+        if (shape is not SphereShape sphere || !float.IsFinite(r) || r <= 0f || !PhysicsConvert.IsFinite(_center)) return false;
+        sphere.Radius = r;
+        return true;
+    }
 }
