@@ -378,10 +378,10 @@ public class Bomb : ZqBehaviour
 
     private void StartWarning()
     {
-        transform.TweenScale(ThrobScale, ThrobDuration).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+        transform.TweenScale(ThrobScale, ThrobDuration).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
         if (bombRenderer)
         {
-            Tweens.To(bombRenderer!, static r => r.material!.color, static (r, c) => r.material!.color = c, Red, RedDuration);
+            Tweens.To(bombRenderer!, static r => r.material!.color, static (r, c) => r.material!.color = c, Red, RedDuration).SetRecyclable();
         }
     }
 
