@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -13,10 +14,13 @@ namespace App.Bench;
 /// <summary>
 /// Whole matches headless with a seeded random, on exactly what the app boots: the player is played by
 /// <see cref="InputPilot"/> through input events only (the on-screen stick, the menu buttons), the free revive taken,
-/// later explosions skipped, and each result answered with a replay on the next arena in turn. Prints
-/// matches_completed, wins, losses, exceptions, timeouts, sim_speed_x (game seconds per wall second),
-/// alloc_bytes_per_frame_median and _mean, frame_us_p99, first_match_p99_ratio (the first match's frame p99 over
-/// that of the first match played again on the same arena), player_distance_median (units the player moved per match)
+/// later explosions skipped, and each result answered with a replay on the next arena in turn. The run starts as a
+/// returning player (stored level 2: home, then the first arena after the tutorial), so its first match is a whole
+/// match; the tutorial comes round in the rotation like any arena. Prints matches_completed, wins, losses,
+/// exceptions, timeouts, sim_speed_x (game seconds per wall second), alloc_bytes_per_frame_median and _mean,
+/// frame_us_p99, first_match_p99_us (the first match's frame p99), later_match_p99_us (the median frame p99 of the
+/// later matches on the same arena), first_match_p99_ratio (the one over the other: what the first match pays for
+/// code still being compiled and first-use work), player_distance_median (units the player moved per match),
 /// player_passes (bombs the player passed on) and bots_stuck (see <see cref="BotStuckWatch"/>), then whether the run
 /// passes its goals.
 /// </summary>
@@ -25,6 +29,8 @@ public static class MatchBench
     private const float FrameDelta = 0.02f;
     private const int Seed = 12345;
     private const int MatchesPerArena = 4;
+    // The first arena after the tutorial, as a returning player has it stored.
+    private const int StartLevel = 2;
 
     // A match never lasts this long (eight characters, 30 s fuses at worst): a stuck match is counted and left
     // through the in-match back button.
@@ -32,7 +38,7 @@ public static class MatchBench
 
     public static int Run(CommandLine cl)
     {
-        string data = BenchData.Fresh("match", cl.Seed ?? Seed);
+        string data = BenchData.Fresh("match", cl.Seed ?? Seed, StartLevel);
         using var capture = Engine.Debug.Capture();
         Desktop.HeadlessHost.PrepareScreen();
         // As the app starts.
@@ -49,11 +55,12 @@ public static class MatchBench
         var stuckWatch = new BotStuckWatch();
 
         int completed = 0, wins = 0, losses = 0, exceptions = 0, timeouts = 0;
-        pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", completed % Math.Max(1, arenas) + 1);
-        var allocs = new long[1 << 16];
-        var frameTicks = new long[1 << 16];
+        pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", (completed + StartLevel - 1) % Math.Max(1, arenas) + 1);
+        var allocs = new long[1 << 18];
+        var frameTicks = new long[1 << 18];
         var sampleMatch = new int[frameTicks.Length];
         var distances = new float[Math.Max(1, target)];
+        var arenaNames = new string[Math.Max(1, target)];
         int samples = 0;
         float matchStart = 0f, distanceAtStart = 0f;
         States last = game.state;
@@ -74,6 +81,7 @@ public static class MatchBench
                 else if (state is States.Win or States.Lose)
                 {
                     distances[completed] = pilot.distance - distanceAtStart;
+                    arenaNames[completed] = game.map ? game.map!.name : "";
                     completed++;
                     if (verbose)
                     {
@@ -126,10 +134,9 @@ public static class MatchBench
         wall.Stop();
 
         exceptions += BenchData.LoggedExceptions(capture);
-        // The first match against the first one played again on the same arena (or the last when there was none):
-        // what the first match pays for code still being compiled.
-        int later = Math.Min(Math.Max(1, arenas), completed - 1);
-        double firstRatio = later > 0 ? MatchP99(frameTicks, sampleMatch, samples, 0) / Math.Max(1e-9, MatchP99(frameTicks, sampleMatch, samples, later)) : 0;
+        double firstP99 = MatchP99(frameTicks, sampleMatch, samples, 0) * 1e6 / Stopwatch.Frequency;
+        double laterP99 = LaterP99(frameTicks, sampleMatch, samples, arenaNames, completed) * 1e6 / Stopwatch.Frequency;
+        double firstRatio = laterP99 > 0 ? firstP99 / laterP99 : 0;
         Array.Sort(allocs, 0, samples);
         Array.Sort(frameTicks, 0, samples);
         Array.Sort(distances, 0, completed);
@@ -151,6 +158,8 @@ public static class MatchBench
         Console.WriteLine("alloc_bytes_per_frame_median: " + median);
         Console.WriteLine("alloc_bytes_per_frame_mean: " + mean.ToString("F1", inv));
         Console.WriteLine("frame_us_p99: " + p99.ToString("F1", inv));
+        Console.WriteLine("first_match_p99_us: " + firstP99.ToString("F1", inv));
+        Console.WriteLine("later_match_p99_us: " + laterP99.ToString("F1", inv));
         Console.WriteLine("first_match_p99_ratio: " + firstRatio.ToString("F2", inv));
         Console.WriteLine("player_distance_median: " + distanceMedian.ToString("F1", inv));
         Console.WriteLine("player_passes: " + pilot.passes);
@@ -161,6 +170,21 @@ public static class MatchBench
         EngineLoop.Shutdown();
         BenchData.Remove(data);
         return pass ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The median of the frame p99s (ticks) of the matches after the first on the first one's arena, or of the last
+    /// match when none was; 0 when only one match was played.
+    /// </summary>
+    private static double LaterP99(long[] ticks, int[] match, int samples, string[] arenas, int completed)
+    {
+        if (completed < 2) return 0;
+        var p99s = new List<double>();
+        for (int i = 1; i < completed; i++)
+            if (arenas[i] == arenas[0] && MatchP99(ticks, match, samples, i) is > 0 and double p99) p99s.Add(p99);
+        if (p99s.Count == 0) p99s.Add(MatchP99(ticks, match, samples, completed - 1));
+        p99s.Sort();
+        return p99s[p99s.Count / 2];
     }
 
     /// <summary>The 99th percentile frame time of one match's sampled frames (ticks).</summary>

@@ -103,6 +103,7 @@ public static class DesktopHost
         ScreenCapture.Handler = null;
         TextureCache.Clear();
         WorldCanvasRenderer.Unload();
+        FontSet.Unload();
         Scene3D.SceneRenderer.Unload();
         s_audio?.Close();
         s_audio = null;

@@ -64,9 +64,30 @@ internal static class FontSet
         Raylib.SetShapesTexture(font.Texture, inner);
     }
 
+    /// <summary>Releases the faces while their window is still open; the next window loads its own (a texture of a
+    /// closed window's context must never be drawn with, its name may belong to another texture by then).</summary>
+    public static void Unload()
+    {
+        if (!s_loaded) return;
+        s_loaded = false;
+        if (s_trueType)
+        {
+            var faces = new[] { s_regular, s_bold, s_italic, s_boldItalic };
+            for (int i = 0; i < faces.Length; i++)
+            {
+                bool seen = false;
+                for (int j = 0; j < i; j++) seen |= faces[j].Texture.Id == faces[i].Texture.Id;
+                if (!seen && faces[i].Texture.Id != 0 && faces[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(faces[i]);
+            }
+        }
+        s_regular = s_bold = s_italic = s_boldItalic = default;
+        s_trueType = false;
+    }
+
+    /// <summary>The face of <paramref name="style"/>; an empty one while no window is open.</summary>
     public static Font Get(Engine.FontStyle style)
     {
-        if (!s_loaded) Load();
+        if (!s_loaded && DesktopHost.WindowOpen) Load();
         return style switch
         {
             Engine.FontStyle.Bold => s_bold,

@@ -10,8 +10,10 @@ internal sealed unsafe class RaylibTextMeasurer : Engine.ITextMeasurer
     public float Advance(int codepoint, float size, Engine.FontStyle style)
     {
         var f = FontSet.Get(style);
+        // No faces without a window.
+        if (f.Glyphs == null) return size * 0.5f;
         int i = Raylib.GetGlyphIndex(f, codepoint);
-        if (f.Glyphs == null || i < 0 || i >= f.GlyphCount) return size * 0.5f;
+        if (i < 0 || i >= f.GlyphCount) return size * 0.5f;
         float adv = f.Glyphs[i].AdvanceX;
         if (adv == 0f) adv = f.Recs[i].Width;
         float scale = size / f.BaseSize;

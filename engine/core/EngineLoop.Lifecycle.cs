@@ -206,13 +206,17 @@ public static partial class EngineLoop
         catch (Exception e) { LogStepException(b, "EngineDisable", e); }
     }
 
-    /// <summary>Runs <paramref name="change"/> (which makes <paramref name="root"/> inactive in hierarchy),
-    /// then disables what was enabled under it and ends the step sequences of its scripts.</summary>
-    internal static void Deactivate(GameObject root, Action change)
+    /// <summary>Collects what is awake under <paramref name="root"/> before a change makes it inactive in hierarchy;
+    /// <see cref="EndDeactivate"/>, after the change, disables it and ends the step sequences of its scripts.</summary>
+    internal static List<Behaviour> BeginDeactivate(GameObject root)
     {
         var list = RentList();
         CollectActivation(root, list);
-        change();
+        return list;
+    }
+
+    internal static void EndDeactivate(List<Behaviour> list)
+    {
         StableSortByOrder(list);
         for (int i = 0; i < list.Count; i++)
         {

@@ -97,7 +97,9 @@ public sealed partial class GameObject : Object
         {
             bool was = activeInHierarchy;
             if (!was) { _activeSelf = false; return; }
-            EngineLoop.Deactivate(this, () => _activeSelf = false);
+            var awake = EngineLoop.BeginDeactivate(this);
+            _activeSelf = false;
+            EngineLoop.EndDeactivate(awake);
         }
     }
 

@@ -61,6 +61,7 @@ public static class Prejit
             }
             foreach (Type type in closed) work.Add(() => PrepareClosed(type));
             RunOnWorkers(work);
+            WarmFirstUses();
         }
         catch (Exception)
         {
@@ -70,6 +71,23 @@ public static class Prejit
         {
             s_done.Set();
         }
+    }
+
+    /// <summary>
+    /// First uses that otherwise cost the main thread most of a frame in the first match: starting the thread pool's
+    /// workers (the first timer handed to a worker) and the preferences writer (the first save).
+    /// </summary>
+    private static void WarmFirstUses()
+    {
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+        var sample = new Dictionary<string, PrefValue>(StringComparer.Ordinal)
+        {
+            ["int"] = PrefValue.Of(1),
+            ["float"] = PrefValue.Of(0.5f),
+            ["nan"] = PrefValue.Of(float.NaN),
+            ["string"] = PrefValue.Of("text"),
+        };
+        PrefsFile.Write(sample);
     }
 
     /// <summary>Runs the work items on a few threads of low priority, leaving cores to the game.</summary>

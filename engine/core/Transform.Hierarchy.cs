@@ -29,29 +29,35 @@ public partial class Transform
         bool wasActive = go.activeInHierarchy;
         bool willBeActive = go._activeSelf && (newParent is null || newParent._gameObject.activeInHierarchy) && go.IsLive;
 
-        void Apply()
+        if (wasActive && !willBeActive)
         {
-            if (_parent is not null) _parent._children.Remove(this);
-            else if (!go._isTemplate) SceneManager.RemoveRoot(go);
-            _parent = newParent;
-            if (newParent is not null) newParent._children.Add(this);
-            else if (!go._isTemplate) SceneManager.AddRoot(go);
-            if (worldPositionStays)
-            {
-                position = worldPos;
-                rotation = worldRot;
-                var ps = newParent is null ? Vector3.One : newParent.lossyScale;
-                _localScale = new Vector3(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y, ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
-            }
+            var awake = EngineLoop.BeginDeactivate(go);
+            MoveUnder(newParent, worldPositionStays, worldPos, worldRot, worldScale);
+            EngineLoop.EndDeactivate(awake);
         }
-
-        if (wasActive && !willBeActive) EngineLoop.Deactivate(go, Apply);
         else
         {
-            Apply();
+            MoveUnder(newParent, worldPositionStays, worldPos, worldRot, worldScale);
             if (!wasActive && willBeActive) EngineLoop.Activate(go);
         }
         if (!go._isTemplate) EngineLoop.MarkOrderDirty();
+    }
+
+    private void MoveUnder(Transform? newParent, bool worldPositionStays, Vector3 worldPos, Quaternion worldRot, Vector3 worldScale)
+    {
+        var go = _gameObject;
+        if (_parent is not null) _parent._children.Remove(this);
+        else if (!go._isTemplate) SceneManager.RemoveRoot(go);
+        _parent = newParent;
+        if (newParent is not null) newParent._children.Add(this);
+        else if (!go._isTemplate) SceneManager.AddRoot(go);
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            var ps = newParent is null ? Vector3.One : newParent.lossyScale;
+            _localScale = new Vector3(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y, ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
+        }
     }
 
     public bool IsChildOf(Transform? other)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Threading;
 
 namespace Engine;
 
@@ -9,6 +10,9 @@ namespace Engine;
 /// <see cref="Application.persistentDataPath"/>, read on first use, written atomically (a
 /// temporary file, flushed to disk, then renamed over the old one) on <see cref="Save"/>, on pause,
 /// on quit and at most once a second at the end of a frame when something changed.
+/// The end-of-frame save hands a copy of the values to a worker thread, so the frame never waits for the disk;
+/// writes never overlap and an older copy never replaces a newer file; <see cref="Save"/> writes at once, after
+/// any write in flight.
 /// Safe to call from any thread; the store is meant for the main thread.
 /// </summary>
 public static partial class PlayerPrefs
@@ -18,6 +22,13 @@ public static partial class PlayerPrefs
     private const double AutoSaveInterval = 1.0;
 
     private static readonly object s_lock = new();
+    // Held while the file is written, by the worker or by Save; never taken inside s_lock.
+    private static readonly object s_fileLock = new();
+    private static readonly WaitCallback s_writePending = static _ => WritePending();
+    // The latest copy handed to the worker and not yet written; each copy is numbered.
+    private static Snapshot? s_pending;
+    private static long s_snapshots;
+    private static long s_written;
     private static Dictionary<string, PrefValue> s_values = new(StringComparer.Ordinal);
     private static string? s_folderOverride;
     private static string? s_folder;
@@ -90,6 +101,8 @@ public static partial class PlayerPrefs
     /// </summary>
     public static void Load()
     {
+        // The file first holds what was handed to the worker, so nothing saved is read back older.
+        WaitForPendingWrite();
         lock (s_lock)
         {
             s_loaded = false;
@@ -100,11 +113,36 @@ public static partial class PlayerPrefs
     /// <summary>Writes the file when something changed. Failures are logged, never thrown; the changes stay pending.</summary>
     public static void Save()
     {
-        lock (s_lock)
+        lock (s_fileLock)
         {
-            if (s_loaded && s_dirty)
+            Snapshot? snapshot;
+            lock (s_lock)
             {
-                WriteFile();
+                // A copy still waiting for the worker is older than the values now, which are written instead.
+                snapshot = s_loaded && s_dirty ? TakeSnapshot() : s_pending;
+                s_pending = null;
+            }
+            if (snapshot is not null)
+            {
+                WriteLocked(snapshot, countsAsSave: true);
+            }
+        }
+    }
+
+    /// <summary>Writes now what the end-of-frame save handed to the worker and it has not written yet.</summary>
+    internal static void WaitForPendingWrite()
+    {
+        lock (s_fileLock)
+        {
+            Snapshot? pending;
+            lock (s_lock)
+            {
+                pending = s_pending;
+                s_pending = null;
+            }
+            if (pending is not null)
+            {
+                WriteLocked(pending, countsAsSave: false);
             }
         }
     }
@@ -126,12 +164,27 @@ public static partial class PlayerPrefs
         }
         // Counted as a save even if it fails, so a failing disk is retried once a second, not every frame.
         s_lastSave = realtime;
-        Save();
+        lock (s_lock)
+        {
+            if (!s_loaded || !s_dirty)
+            {
+                return;
+            }
+            bool queued = s_pending is not null;
+            s_pending = TakeSnapshot();
+            if (queued)
+            {
+                // The worker has not taken the older copy yet: it takes this one instead.
+                return;
+            }
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(s_writePending, null);
     }
 
     /// <summary>Forgets everything in memory and uses <paramref name="folder"/> as the data folder from now on.</summary>
     internal static void ResetForTests(string folder)
     {
+        WaitForPendingWrite();
         lock (s_lock)
         {
             s_folderOverride = Path.GetFullPath(folder);
@@ -183,19 +236,53 @@ public static partial class PlayerPrefs
 
     private static string TempPath => FilePath + TempSuffix;
 
-    private static void WriteFile()
+    /// <summary>A copy of the values to write, numbered in the order copies were taken, and where to.</summary>
+    private sealed class Snapshot
+    {
+        public readonly Dictionary<string, PrefValue> Values;
+        public readonly string Folder;
+        public readonly long Number;
+
+        public Snapshot(Dictionary<string, PrefValue> values, string folder, long number)
+        {
+            Values = values;
+            Folder = folder;
+            Number = number;
+        }
+    }
+
+    /// <summary>Under s_lock: a copy of the values, the store then counted as saved (a failed write marks it changed again).</summary>
+    private static Snapshot? TakeSnapshot()
     {
         if (s_writeBlocked)
         {
             Debug.LogOnce("prefs-write-blocked", DebugLevel.Error,
                 "[PlayerPrefs] Not saving: " + FileName + " could not be read or moved aside, and is kept as it is");
+            return null;
+        }
+        s_dirty = false;
+        return new Snapshot(new Dictionary<string, PrefValue>(s_values, StringComparer.Ordinal), s_folder!, ++s_snapshots);
+    }
+
+    private static void WritePending() => WaitForPendingWrite();
+
+    /// <summary>
+    /// Under s_fileLock: writes the copy unless a newer one is already on disk. A save made outside the frame hooks
+    /// (<paramref name="countsAsSave"/>) counts as made at the latest frame end.
+    /// </summary>
+    private static void WriteLocked(Snapshot snapshot, bool countsAsSave)
+    {
+        if (snapshot.Number <= s_written)
+        {
             return;
         }
+        string path = Path.Combine(snapshot.Folder, FileName);
+        string temp = path + TempSuffix;
         try
         {
-            Directory.CreateDirectory(s_folder!);
-            byte[] bytes = PrefsFile.Write(s_values);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(snapshot.Folder);
+            byte[] bytes = PrefsFile.Write(snapshot.Values);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes, 0, bytes.Length);
                 // To the disk, not only the OS cache: the rename must never expose a file whose
@@ -203,19 +290,32 @@ public static partial class PlayerPrefs
                 stream.Flush(flushToDisk: true);
             }
             BeforeRenameHook?.Invoke();
-            File.Move(TempPath, FilePath, overwrite: true);
-            s_dirty = false;
-            s_saveFailing = false;
-            s_lastSave = s_frameRealtime;
+            File.Move(temp, path, overwrite: true);
+            s_written = snapshot.Number;
+            lock (s_lock)
+            {
+                s_saveFailing = false;
+                if (countsAsSave)
+                {
+                    s_lastSave = s_frameRealtime;
+                }
+            }
         }
         catch (Exception e)
         {
-            // Logged once per run of failures so a read-only disk does not flood the log every second.
-            if (!s_saveFailing)
+            bool first;
+            lock (s_lock)
             {
-                Debug.LogError("[PlayerPrefs] Could not save " + FilePath + ": " + e.Message);
+                // Still to be saved: the next save tries again with the values as they are then.
+                s_dirty = true;
+                first = !s_saveFailing;
+                s_saveFailing = true;
             }
-            s_saveFailing = true;
+            // Logged once per run of failures so a read-only disk does not flood the log every second.
+            if (first)
+            {
+                Debug.LogError("[PlayerPrefs] Could not save " + path + ": " + e.Message);
+            }
         }
     }
 

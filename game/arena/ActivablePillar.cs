@@ -67,11 +67,11 @@ public class ActivablePillar : A_LinkedActivable
         }
         if (_isDown)
         {
-            _pillar!.TweenLocalMove(_initialPos, _actionDuration).OnComplete(_raised ??= Raised);
+            _pillar!.TweenLocalMove(_initialPos, _actionDuration).OnComplete(_raised ??= Raised).SetRecyclable();
         }
         else
         {
-            _pillar!.TweenLocalMove(_downPos!.localPosition, _actionDuration).OnComplete(_lowered ??= Lowered);
+            _pillar!.TweenLocalMove(_downPos!.localPosition, _actionDuration).OnComplete(_lowered ??= Lowered).SetRecyclable();
         }
     }
 

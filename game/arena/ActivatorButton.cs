@@ -104,7 +104,7 @@ public class ActivatorButton : A_LinkedActivator
         }
         if (_presser && _pressedPoint)
         {
-            _presser!.TweenLocalMove(_pressedPoint!.localPosition, _pressingDuration);
+            _presser!.TweenLocalMove(_pressedPoint!.localPosition, _pressingDuration).SetRecyclable();
         }
         _isInteractable = false;
     }
@@ -119,7 +119,7 @@ public class ActivatorButton : A_LinkedActivator
     {
         if (_presser)
         {
-            _presser!.TweenLocalMove(_presserInitialPos, _pressingDuration);
+            _presser!.TweenLocalMove(_presserInitialPos, _pressingDuration).SetRecyclable();
         }
     }
 

@@ -13,6 +13,6 @@ public class AutoMove : ZqBehaviour
     protected override void Start()
     {
         Transform self = transform;
-        self.TweenMove(self.position + moveOffset, duration).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo).SetDelay(delay);
+        self.TweenMove(self.position + moveOffset, duration).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo).SetDelay(delay).SetRecyclable();
     }
 }

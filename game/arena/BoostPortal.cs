@@ -20,7 +20,7 @@ public class BoostPortal : PlayerTrigger
         GameObject? vfx = enterVFX;
         if (vfx is not null && vfx)
         {
-            Instantiate(vfx, character.transform.position + Vector3.UnitY, VfxRotation);
+            EffectPool.Play(vfx, character.transform.position + Vector3.UnitY, VfxRotation);
         }
     }
 

@@ -32,11 +32,11 @@ public class ButtonTrigger : PlayerTrigger
         {
             return;
         }
-        pad.transform.TweenLocalMoveY(height, MoveDuration).SetEase(Ease.OutBounce);
+        pad.transform.TweenLocalMoveY(height, MoveDuration).SetEase(Ease.OutBounce).SetRecyclable();
         Material? own = pad.material;
         if (own is not null)
         {
-            Tweens.To(own, static m => m.color, static (m, c) => m.color = c, colour, ColourDuration);
+            Tweens.To(own, static m => m.color, static (m, c) => m.color = c, colour, ColourDuration).SetRecyclable();
         }
     }
 }

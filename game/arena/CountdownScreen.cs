@@ -47,7 +47,7 @@ public class CountdownScreen : ZqBehaviour
             // Each text change falls at the start of a grow phase, so every count pops and shrinks within its second.
             Transform label = countdownDisplay!.transform;
             label.localScale = Vector3.Zero;
-            label.TweenScale(Vector3.One, PopDuration).SetEase(Ease.OutQuart).SetLoops(PopLoops, LoopType.Yoyo);
+            label.TweenScale(Vector3.One, PopDuration).SetEase(Ease.OutQuart).SetLoops(PopLoops, LoopType.Yoyo).SetRecyclable();
         }
         StartCoroutine(Count());
     }

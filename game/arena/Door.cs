@@ -37,7 +37,7 @@ public class Door : ZqBehaviour
                 sound!.PlayEffect("DoorPassed", 1f, Random.Range(0.8f, 1.2f), transform, SoundDistance, false);
             }
         }
-        transform.TweenMove(open ? openPos : closePos, SlideDuration).SetEase(Ease.OutBounce);
+        transform.TweenMove(open ? openPos : closePos, SlideDuration).SetEase(Ease.OutBounce).SetRecyclable();
         // The bots' planner and anyone standing in the doorway follow the door (a door without a footprint is left alone).
         if (_footprint is not null && _footprint)
         {

@@ -131,7 +131,7 @@ public static class ZqGameObjectExtensions
             Color c = x.color;
             c.a = a;
             x.color = c;
-        }, fade, time);
+        }, fade, time).SetRecyclable();
     }
 
     /// <summary>The layer of the object and of every descendant, active or not.</summary>

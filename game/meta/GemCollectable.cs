@@ -41,7 +41,7 @@ public class GemCollectable : ZqBehaviour
             return;
         }
         _collected = true;
-        transform.TweenLocalMoveY(RiseHeight, RiseSeconds).OnComplete(_onRisen ??= OnRisen);
+        transform.TweenLocalMoveY(RiseHeight, RiseSeconds).OnComplete(_onRisen ??= OnRisen).SetRecyclable();
         CurrencyManager? manager = CurrencyManager.Instance;
         if (manager is null || !manager)
         {
@@ -61,6 +61,6 @@ public class GemCollectable : ZqBehaviour
         {
             ps2.gameObject.SetActive(true);
         }
-        transform.TweenScale(0f, ShrinkSeconds).SetDelay(ShrinkDelay);
+        transform.TweenScale(0f, ShrinkSeconds).SetDelay(ShrinkDelay).SetRecyclable();
     }
 }

@@ -12,7 +12,7 @@ public class AutoScale : ZqBehaviour
     {
         Transform t = transform;
         Vector3 start = t.localScale;
-        t.TweenScale(start * scale, duration).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
+        t.TweenScale(start * scale, duration).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
     }
 
     protected override void OnDestroy()

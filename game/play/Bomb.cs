@@ -251,7 +251,7 @@ public class Bomb : ZqBehaviour
         Transform self = transform;
         if (explodeFX)
         {
-            Instantiate(explodeFX!, self.position, Quaternion.Identity);
+            EffectPool.Play(explodeFX!, self.position, Quaternion.Identity);
         }
         Cam? rig = cam;
         if (rig)
@@ -378,10 +378,10 @@ public class Bomb : ZqBehaviour
 
     private void StartWarning()
     {
-        transform.TweenScale(ThrobScale, ThrobDuration).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+        transform.TweenScale(ThrobScale, ThrobDuration).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
         if (bombRenderer)
         {
-            Tweens.To(bombRenderer!, static r => r.material!.color, static (r, c) => r.material!.color = c, Red, RedDuration);
+            Tweens.To(bombRenderer!, static r => r.material!.color, static (r, c) => r.material!.color = c, Red, RedDuration).SetRecyclable();
         }
     }
 
@@ -397,7 +397,7 @@ public class Bomb : ZqBehaviour
         self.localPosition = Vector3.Zero;
         if (confettiFX)
         {
-            Instantiate(confettiFX!, self.position, Quaternion.Identity);
+            EffectPool.Play(confettiFX!, self.position, Quaternion.Identity);
         }
     }
 

@@ -105,6 +105,51 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
     {
         SetParticlesEmission(dashParticles, false);
         OnBombStateChange(false);
+        PrepareBody();
+    }
+
+    // The body the next explosion leaves, made switched off when the character arrives with its arena (so the
+    // explosion only places and wakes it), and the outfit it was dressed in then.
+    private GameObject? _spareBody;
+    private OutfitData? _spareOutfit;
+
+    private void PrepareBody()
+    {
+        GameObject? template = ragdollTemplate;
+        Game? controller = game;
+        Transform? parent = controller && controller!.map ? controller.map!.transform : null;
+        if (template is null || !template || parent is null || (_spareBody is not null && _spareBody))
+        {
+            return;
+        }
+        Transform self = transform;
+        // A copy of a switched-off template stays asleep (no wake-up, no physics) until it is switched on.
+        bool shown = template.activeSelf;
+        template.SetActive(false);
+        GameObject body = Instantiate(template, self.position, self.rotation, parent);
+        template.SetActive(shown);
+        OutfitLoader? bodyOutfit = body.GetComponentInChildren<OutfitLoader>(true);
+        if (bodyOutfit && outfitLoader)
+        {
+            _spareOutfit = outfitLoader!.GetCurrentOutfit();
+            bodyOutfit!.LoadOutfit(_spareOutfit);
+        }
+        _spareBody = body;
+    }
+
+    /// <summary>The spare body placed at this character and woken, when it is still there for this arena.</summary>
+    private GameObject? TakeSpareBody(Transform? parent, bool shown)
+    {
+        GameObject? body = _spareBody;
+        _spareBody = null;
+        if (body is null || !body || body.activeSelf || body.transform.parent != parent)
+        {
+            return null;
+        }
+        Transform self = transform;
+        body.transform.SetPositionAndRotation(self.position, self.rotation);
+        body.SetActive(shown);
+        return body;
     }
 
     protected override void Update()
@@ -256,12 +301,18 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         {
             Game? controller = game;
             Transform? parent = controller && controller!.map ? controller.map!.transform : null;
-            GameObject body = Instantiate(template, self.position, self.rotation, parent);
+            OutfitData? spareOutfit = _spareOutfit;
+            GameObject? spare = TakeSpareBody(parent, template.activeSelf);
+            GameObject body = spare ?? Instantiate(template, self.position, self.rotation, parent);
             explodedBody = body;
             OutfitLoader? bodyOutfit = body.GetComponentInChildren<OutfitLoader>(true);
             if (bodyOutfit && outfitLoader)
             {
-                bodyOutfit!.LoadOutfit(outfitLoader!.GetCurrentOutfit());
+                OutfitData? outfit = outfitLoader!.GetCurrentOutfit();
+                if (spare is null || !ReferenceEquals(outfit, spareOutfit))
+                {
+                    bodyOutfit!.LoadOutfit(outfit);
+                }
             }
             gameObject.SetActive(false);
             int layer = LayerMask.NameToLayer("NoCollision");

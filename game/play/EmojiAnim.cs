@@ -22,9 +22,9 @@ public class EmojiAnim : ZqBehaviour
         }
         Transform picture = transform.GetChild(0);
         picture.localScale = Vector3.Zero;
-        picture.TweenLocalMoveY(1f, 1f);
-        picture.TweenScale(Vector3.One, 1f).SetEase(Ease.OutBounce);
-        picture.TweenScale(Vector3.Zero, 0.25f).SetDelay(1.5f);
+        picture.TweenLocalMoveY(1f, 1f).SetRecyclable();
+        picture.TweenScale(Vector3.One, 1f).SetEase(Ease.OutBounce).SetRecyclable();
+        picture.TweenScale(Vector3.Zero, 0.25f).SetDelay(1.5f).SetRecyclable();
     }
 
     protected override void Update()

@@ -47,7 +47,7 @@ public class PowerupBox : PlayerTrigger
             return;
         }
         self.GetChild(0).TweenLocalRotate(SpinEuler, SpinDuration, RotateMode.LocalAxisAdd)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetRecyclable();
     }
 
     protected override void Update()
@@ -81,7 +81,7 @@ public class PowerupBox : PlayerTrigger
         GameObject? fx = collectFX;
         if (fx is not null && fx)
         {
-            Instantiate(fx, transform.position, Quaternion.Identity);
+            EffectPool.Play(fx, transform.position, Quaternion.Identity);
         }
     }
 
@@ -102,7 +102,7 @@ public class PowerupBox : PlayerTrigger
         }
         if (active)
         {
-            self.TweenScale(Vector3.One, ShowDuration).SetEase(Ease.OutBounce);
+            self.TweenScale(Vector3.One, ShowDuration).SetEase(Ease.OutBounce).SetRecyclable();
         }
     }
 

@@ -52,10 +52,10 @@ public class PowerupMagnet : Powerup
         BeginEffect();
         StartCoroutine(Magnetize());
         Transform self = transform;
-        self.TweenScale(Vector3.One, GrowDuration);
+        self.TweenScale(Vector3.One, GrowDuration).SetRecyclable();
         if (self.childCount > 0)
         {
-            self.GetChild(0).TweenScale(Vector3.One * PulseScale, PulseDuration).SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
+            self.GetChild(0).TweenScale(Vector3.One * PulseScale, PulseDuration).SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine).SetRecyclable();
         }
     }
 
@@ -83,7 +83,7 @@ public class PowerupMagnet : Powerup
         {
             _particlesPaths[i].gameObject.SetActive(false);
         }
-        transform.TweenScale(Vector3.Zero, GrowDuration).OnComplete(_deactivate ??= Finish);
+        transform.TweenScale(Vector3.Zero, GrowDuration).OnComplete(_deactivate ??= Finish).SetRecyclable();
     }
 
     private void Push()

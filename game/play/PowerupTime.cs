@@ -67,7 +67,7 @@ public class PowerupTime : Powerup
         GameObject? vfx = teleportVfx;
         if (vfx is not null && vfx)
         {
-            Instantiate(vfx, transform.position + Vector3.UnitY, VfxRotation);
+            EffectPool.Play(vfx, transform.position + Vector3.UnitY, VfxRotation);
         }
     }
 }

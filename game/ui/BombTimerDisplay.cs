@@ -62,10 +62,10 @@ public class BombTimerDisplay : ZqBehaviour
             // A hand-over during the same count asks again: the running pulse goes first, or two yoyos
             // would fight over the scale and the colour.
             StopPulse(self);
-            self.TweenScale(new Vector3(PulseScale), PulseSeconds).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+            self.TweenScale(new Vector3(PulseScale), PulseSeconds).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
             if (_image)
             {
-                Tweens.To(_image!, static i => i.color, static (i, c) => i.color = c, Red, RedSeconds);
+                Tweens.To(_image!, static i => i.color, static (i, c) => i.color = c, Red, RedSeconds).SetRecyclable();
             }
             Norvane.ZqManager? hub = zqManager;
             if (hub is not null && hub && hub.soundManager is { } sound && sound)

@@ -21,6 +21,6 @@ public static class CrownBadge
         }
         Tweens.Kill(badge);
         badge.localScale = Vector3.Zero;
-        badge.TweenScale(Vector3.One, PopSeconds).SetEase(Ease.OutBounce);
+        badge.TweenScale(Vector3.One, PopSeconds).SetEase(Ease.OutBounce).SetRecyclable();
     }
 }

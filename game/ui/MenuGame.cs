@@ -127,10 +127,10 @@ public class MenuGame : AMenu
         // A second pick-up before the first is fired: the pulses of the first would otherwise fight the new ones
         // and could leave the button enlarged.
         StopButtonTweens(button);
-        button.TweenScale(Vector3.One * 1.5f, 0.25f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+        button.TweenScale(Vector3.One * 1.5f, 0.25f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetRecyclable();
         if (button.childCount > 0)
         {
-            button.GetChild(0).TweenScale(Vector3.One * 1.2f, 0.5f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+            button.GetChild(0).TweenScale(Vector3.One * 1.2f, 0.5f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
         }
     }
 
@@ -173,14 +173,14 @@ public class MenuGame : AMenu
         // Nothing is killed: a second explosion grows from wherever the first banner stands. The menu may never
         // have been shown (and woken) yet, so the callback is made here on first use.
         _shrinkBanner ??= ShrinkBanner;
-        banner.transform.TweenScale(Vector3.One, BannerGrow).SetEase(Ease.OutExpo).OnComplete(_shrinkBanner);
+        banner.transform.TweenScale(Vector3.One, BannerGrow).SetEase(Ease.OutExpo).OnComplete(_shrinkBanner).SetRecyclable();
     }
 
     private void ShrinkBanner()
     {
         if (explosionDisplay)
         {
-            explosionDisplay!.transform.TweenScale(Vector3.Zero, BannerShrink).SetEase(Ease.InQuad);
+            explosionDisplay!.transform.TweenScale(Vector3.Zero, BannerShrink).SetEase(Ease.InQuad).SetRecyclable();
         }
     }
 

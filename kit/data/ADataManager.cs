@@ -30,7 +30,22 @@ public static class ADataManager
         _prefix = "";
     }
 
-    public static string GetKey(string key) => _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+    // Composed keys of the logical keys seen so far (read on every sound and setting check during play); keys made
+    // up on the fly stop being kept past the cap.
+    private const int MaxKeptKeys = 512;
+    private static readonly System.Collections.Generic.Dictionary<string, string> s_keys = new(StringComparer.Ordinal);
+    private static readonly object s_keysLock = new();
+
+    public static string GetKey(string key)
+    {
+        lock (s_keysLock)
+        {
+            if (s_keys.TryGetValue(key, out string? stored)) return stored;
+            string composed = _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+            if (s_keys.Count < MaxKeptKeys) s_keys[key] = composed;
+            return composed;
+        }
+    }
 
     public static bool HasKey(string key) => PlayerPrefs.HasKey(GetKey(key));
 

@@ -253,4 +253,35 @@ public class LifecycleTests : EngineTestBase
         go.transform.SetParent(null);
         Assert.Equal("p:OnEnable", Journal[^1]);
     }
+    public class Counts : MonoBehaviour
+    {
+        public int enables, disables;
+        protected internal override void OnEnable() => enables++;
+        protected internal override void OnDisable() => disables++;
+    }
+
+    [Fact]
+    public void Switching_objects_off_and_on_and_moving_them_between_parents_allocates_nothing()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var child = new GameObject("child");
+        child.transform.SetParent(a.transform, false);
+        var counts = child.AddComponent<Counts>();
+        b.SetActive(false);
+        void Cycle()
+        {
+            child.SetActive(false);
+            child.SetActive(true);
+            // Under an inactive parent and back: the child is switched off and on by the move.
+            child.transform.SetParent(b.transform, true);
+            child.transform.SetParent(a.transform, false);
+            Driver.Step();
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1 + 2 * 51, 2 * 51), (counts.enables, counts.disables));
+    }
 }

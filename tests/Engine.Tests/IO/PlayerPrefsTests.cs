@@ -24,6 +24,13 @@ public sealed class PlayerPrefsTests : IDisposable
 
     private string PrefsPath => _folder.File("prefs.json");
 
+    // The file once a save handed to the worker has been written.
+    private string Written()
+    {
+        PlayerPrefs.WaitForPendingWrite();
+        return File.ReadAllText(PrefsPath);
+    }
+
     private void Reload()
     {
         PlayerPrefs.ResetForTests(_folder.Path);
@@ -251,20 +258,21 @@ public sealed class PlayerPrefsTests : IDisposable
     {
         PlayerPrefs.SetInt("n", 1);
         PlayerPrefs.OnFrameEnd(10.0);
-        Assert.Contains("\"n\": 1", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"n\": 1", Written());
 
         PlayerPrefs.SetInt("n", 2);
         PlayerPrefs.OnFrameEnd(10.5);
         PlayerPrefs.OnFrameEnd(10.99);
-        Assert.Contains("\"n\": 1", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"n\": 1", Written());
 
         PlayerPrefs.OnFrameEnd(11.0);
-        Assert.Contains("\"n\": 2", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"n\": 2", Written());
 
         // Nothing changed: no write, even long after.
         DateTime written = File.GetLastWriteTimeUtc(PrefsPath);
         File.SetLastWriteTimeUtc(PrefsPath, written.AddHours(-1));
         PlayerPrefs.OnFrameEnd(50.0);
+        PlayerPrefs.WaitForPendingWrite();
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(PrefsPath));
     }
 
@@ -277,10 +285,83 @@ public sealed class PlayerPrefsTests : IDisposable
 
         PlayerPrefs.SetInt("n", 2);
         PlayerPrefs.OnFrameEnd(30.5);
-        Assert.Contains("\"n\": 1", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"n\": 1", Written());
 
         PlayerPrefs.OnFrameEnd(31.0);
-        Assert.Contains("\"n\": 2", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"n\": 2", Written());
+    }
+
+    [Fact]
+    public void TheFrameDoesNotWaitForTheDiskAndANewerSaveIsNeverOverwritten()
+    {
+        int testThread = Environment.CurrentManagedThreadId;
+        using var entered = new System.Threading.ManualResetEventSlim(false);
+        using var gate = new System.Threading.ManualResetEventSlim(false);
+        int writerThread = 0;
+        PlayerPrefs.BeforeRenameHook = () =>
+        {
+            if (writerThread == 0) writerThread = Environment.CurrentManagedThreadId;
+            entered.Set();
+            Assert.True(gate.Wait(TimeSpan.FromSeconds(10)));
+        };
+        try
+        {
+            PlayerPrefs.SetInt("n", 1);
+            // Returns while the write is held before its rename: the frame does not wait for it.
+            PlayerPrefs.OnFrameEnd(10.0);
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the end-of-frame save never reached the disk");
+            Assert.NotEqual(testThread, writerThread);
+            Assert.False(File.Exists(PrefsPath));
+
+            // A save on quit while that write is held: it waits for it, then writes the newer values over it.
+            PlayerPrefs.SetInt("n", 2);
+            var quit = new System.Threading.Thread(PlayerPrefs.Save);
+            quit.Start();
+            gate.Set();
+            Assert.True(quit.Join(TimeSpan.FromSeconds(10)));
+        }
+        finally
+        {
+            gate.Set();
+            PlayerPrefs.BeforeRenameHook = null;
+        }
+        Assert.Contains("\"n\": 2", Written());
+        Reload();
+        Assert.Equal(2, PlayerPrefs.GetInt("n"));
+    }
+
+    [Fact]
+    public void ASaveRightAfterTheFrameEndLeavesNothingUnwritten()
+    {
+        // What a quit does after a frame that handed its values to the worker.
+        for (int i = 1; i <= 20; i++)
+        {
+            PlayerPrefs.SetInt("n", i);
+            PlayerPrefs.OnFrameEnd(100.0 + i);
+            PlayerPrefs.Save();
+            Assert.Contains("\"n\": " + i, File.ReadAllText(PrefsPath));
+        }
+    }
+
+    [Fact]
+    public void AFailedEndOfFrameSaveIsLoggedAndRetriedALaterSecond()
+    {
+        PlayerPrefs.SetInt("n", 1);
+        PlayerPrefs.BeforeRenameHook = () => throw new IOException("disk full");
+        using (var cap = Debug.Capture())
+        {
+            PlayerPrefs.OnFrameEnd(10.0);
+            PlayerPrefs.WaitForPendingWrite();
+            PlayerPrefs.BeforeRenameHook = null;
+            Assert.True(cap.Contains(DebugLevel.Error, "Could not save"));
+        }
+        Assert.False(File.Exists(PrefsPath));
+
+        PlayerPrefs.OnFrameEnd(10.5);
+        PlayerPrefs.WaitForPendingWrite();
+        Assert.False(File.Exists(PrefsPath));
+        PlayerPrefs.OnFrameEnd(11.0);
+        Assert.Contains("\"n\": 1", Written());
     }
 
     [Fact]

@@ -49,6 +49,12 @@ public class NameLabelSceneTests : MenuSceneTestBase
     public void Labels_of_characters_side_by_side_stack_instead_of_covering_each_other(float dx, float dz)
     {
         Bot[] bots = StartWithStillBots();
+        // Only the three characters under test: the others stand wherever the random spawn put them, and one near
+        // the player would lift its label for a reason of its own.
+        for (int i = 2; i < bots.Length; i++)
+        {
+            bots[i].gameObject.SetActive(false);
+        }
         Player player = Controller.player!;
         Vector3 at = player.transform.position;
         bots[0].SetPosition(at + new Vector3(dx, 0f, dz));

@@ -197,4 +197,24 @@ public class BombCharacterTests : PlayWorld
         Assert.Equal("Crown", body.GetCurrentOutfit()!.name);
         Assert.Equal(1, body.head!.childCount);
     }
+    [Fact]
+    public void An_explosion_wakes_the_body_made_when_the_character_arrived_where_the_character_stood()
+    {
+        Boot();
+        Play();
+        BombCharacter bot = Bots[0];
+        Ragdoll[] waiting = Engine.Object.FindObjectsOfType<Ragdoll>(true);
+        Assert.Equal(3, waiting.Length);
+        Assert.All(waiting, r => Assert.False(r.gameObject.activeSelf));
+        Vector3 at = bot.transform.position;
+
+        bot.OnExplode();
+        Driver.Step();
+        Ragdoll shown = Assert.Single(Engine.Object.FindObjectsOfType<Ragdoll>());
+        Assert.Contains(shown, waiting);
+        Assert.Same(shown.gameObject, bot.explodedBody);
+        Assert.Same(Game.map!.transform, shown.transform.parent);
+        Assert.True(Vector3.Distance(at, shown.transform.position) < 0.5f, "the body is not where the bot was");
+        Assert.Same(bot.outfitLoader!.GetCurrentOutfit(), shown.GetComponent<OutfitLoader>()!.GetCurrentOutfit());
+    }
 }

@@ -186,7 +186,7 @@ public sealed class EffectOperationTests : SoundWorld
     }
 
     [Fact]
-    public void Refused_and_repeated_plays_allocate_nothing_beyond_the_switch_reads()
+    public void Repeated_plays_and_the_switch_reads_allocate_nothing()
     {
         CreateHub();
         AudioBackend.Current = new SilentBackend();
@@ -198,23 +198,19 @@ public sealed class EffectOperationTests : SoundWorld
             Sound.PlayEffect("Bomb", 1f, 1.05f);
         }
 
-        long plays = 0, switchReads = 0;
+        long allocated = 0;
         for (int i = 0; i < 20; i++)
         {
             Driver.Step(3);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Sound.PlayEffect("Bomb", 1f, 1.05f);
             Sound.PlayEffect("Bomb", 1f, 1.05f);
-            long between = GC.GetAllocatedBytesForCurrentThread();
-            // Each request reads the stored switch once; the store builds its key text on every read.
+            // Each play reads the stored switch; so do the settings screens.
             data.GetSoundEffect();
-            data.GetSoundEffect();
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            plays += between - before;
-            switchReads += after - between;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(switchReads, plays);
+        Assert.Equal(0, allocated);
     }
 
     private sealed class SilentBackend : IAudioBackend
