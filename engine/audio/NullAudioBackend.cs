@@ -3,9 +3,12 @@ using System.Collections.Generic;
 namespace Engine;
 
 /// <summary>A silent backend that records what was asked of it (tests; machines without an audio device).
-/// Kinds: "play", "oneshot", "stop", "pause", "unpause".</summary>
+/// Kinds: "play", "oneshot", "stop", "pause", "unpause". A long run (a headless game) keeps the latest
+/// <see cref="MaxEvents"/> or more: the older half goes when the log is full, so it stops growing.</summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
+    public const int MaxEvents = 4096;
+
     public readonly List<AudioEvent> events = new();
     private int _nextVoice;
 
@@ -13,27 +16,33 @@ public sealed class NullAudioBackend : IAudioBackend
     public readonly Dictionary<AudioSource, (float volume, float pitch, float pan)> parameters = new();
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float time, float volume, float pitch, float pan)
-        => events.Add(new AudioEvent("play", source.gameObject.name, clip.name, loop, volume, pitch, pan));
+        => Record(new AudioEvent("play", source.gameObject.name, clip.name, loop, volume, pitch, pan));
 
     public int PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch, float pan)
     {
-        events.Add(new AudioEvent("oneshot", source.gameObject.name, clip.name, false, volume, pitch, pan));
+        Record(new AudioEvent("oneshot", source.gameObject.name, clip.name, false, volume, pitch, pan));
         return _nextVoice++;
     }
 
-    public void Stop(AudioSource source) => events.Add(new AudioEvent("stop", source.gameObject.name, "", false, 0, 0, 0));
+    public void Stop(AudioSource source) => Record(new AudioEvent("stop", source.gameObject.name, "", false, 0, 0, 0));
 
     public void StopVoice(int voice) { }
 
-    public void Pause(AudioSource source) => events.Add(new AudioEvent("pause", source.gameObject.name, "", false, 0, 0, 0));
+    public void Pause(AudioSource source) => Record(new AudioEvent("pause", source.gameObject.name, "", false, 0, 0, 0));
 
-    public void UnPause(AudioSource source) => events.Add(new AudioEvent("unpause", source.gameObject.name, "", false, 0, 0, 0));
+    public void UnPause(AudioSource source) => Record(new AudioEvent("unpause", source.gameObject.name, "", false, 0, 0, 0));
 
     public void SetParameters(AudioSource source, float volume, float pitch, float pan) => parameters[source] = (volume, pitch, pan);
 
     public void SetVoiceParameters(int voice, float volume, float pitch, float pan) { }
 
     public void Update() { }
+
+    private void Record(AudioEvent e)
+    {
+        if (events.Count >= MaxEvents) events.RemoveRange(0, MaxEvents / 2);
+        events.Add(e);
+    }
 
     public int Count(string kind)
     {

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Engine.Tests.Core;
 
@@ -167,5 +168,23 @@ public class AudioSourceTests : EngineTestBase
         new GameObject("b").AddComponent<AudioListener>();
         new GameObject("c").AddComponent<AudioListener>();
         Assert.Single(cap.Lines);
+    }
+    [Fact]
+    public void A_long_run_keeps_the_latest_requests_and_stops_growing()
+    {
+        var s = Source();
+        AudioClip early = Clip("early", 0.01f), late = Clip("late", 0.01f);
+        long allocated = 0;
+        // The first round fills the log and trims it once; the last round is measured.
+        for (int round = 0; round < 3; round++)
+        {
+            AudioClip clip = round == 0 ? early : late;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 2 * NullAudioBackend.MaxEvents; i++) _backend.PlayOneShot(s, clip, 1f, 1f, 0f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.InRange(_backend.events.Count, NullAudioBackend.MaxEvents / 2, NullAudioBackend.MaxEvents);
+        Assert.All(_backend.events, e => Assert.Equal("late", e.clip));
     }
 }
