@@ -61,16 +61,24 @@ public class BotArenaTests : MatchTestBase
                 Vector3 p = c.transform.position;
                 Assert.True(p.Y > -0.5f, layout.Name + ": " + c.name + " fell off at " + p);
                 Assert.True(ArenaBuilder.FloorAt(cells, new Vector2(p.X, p.Z)), layout.Name + ": " + c.name + " left the floor at " + p);
+                // Steering while staying within 0.2 units of where it began, as the match bench counts it: sliding
+                // to and fro along a wall is as stuck as standing against it.
                 bool wantsToMove = c.MoveInput.LengthSquared() > 0.25f;
-                float moved = Vector3.Distance(p, last[c]);
-                stuckFor[c] = wantsToMove && moved < 0.02f * 8f * 0.05f ? stuckFor[c] + 0.02f : 0f;
+                if (!wantsToMove || Vector3.Distance(p, last[c]) > 0.2f)
+                {
+                    stuckFor[c] = 0f;
+                    last[c] = p;
+                }
+                else
+                {
+                    stuckFor[c] += 0.02f;
+                }
                 if (stuckFor[c] > worstStuck)
                 {
                     worstStuck = stuckFor[c];
                     worst = c.name + " at " + p + (c is Bot bb ? " heading for " + bb.destination + " bomb " + bb.HasBomb()
                         + " desired " + bb.GetComponent<NavMeshAgent>()!.desiredVelocity + " input " + bb.MoveInput : "");
                 }
-                last[c] = p;
             }
         }
         Assert.True(worstStuck <= 2f, layout.Name + ": " + worst + " stuck for " + worstStuck + " s");
