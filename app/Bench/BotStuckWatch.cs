@@ -26,6 +26,36 @@ public sealed class BotStuckWatch
     /// <summary>Where the first stuck bots were, for the bench's error output.</summary>
     public string firstReports { get; private set; } = "";
 
+    // What the planner and the characters nearby looked like, to tell a wall from a crowd from a chase that never lands.
+    private static string Describe(Bot bot, System.Collections.Generic.List<BombCharacter> list)
+    {
+        var agent = bot.GetComponent<NavMeshAgent>();
+        string text = "; input " + bot.MoveInput;
+        if (agent)
+        {
+            text += ", desired " + agent!.desiredVelocity + ", path " + agent.pathStatus + " corners " + agent.path.cornerCount
+                + " remaining " + agent.remainingDistance;
+        }
+        Vector3 p = bot.transform.position;
+        for (int i = 0; i < list.Count; i++)
+        {
+            BombCharacter c = list[i];
+            if (!c || ReferenceEquals(c, bot)) continue;
+            float d = Vector3.Distance(c.transform.position, p);
+            if (d < 2f || Vector3.Distance(c.transform.position, bot.destination) < 0.05f)
+            {
+                text += "; " + c.name + (c.gameObject.activeInHierarchy ? "" : " (inactive)") + " at " + c.transform.position + " (" + d.ToString("F2") + ")";
+            }
+        }
+        Bomb? bomb = Bomb.instance;
+        if (bomb && bot.HasBomb())
+        {
+            Collider? trigger = bomb!.GetComponent<Collider>();
+            text += "; bomb at " + bomb.transform.position + (trigger && trigger!.enabled ? "" : " (trigger off)");
+        }
+        return text;
+    }
+
     public void Observe(Map? arena)
     {
         if (arena is null || !arena)
@@ -68,7 +98,7 @@ public sealed class BotStuckWatch
                 if (stuck <= 5)
                 {
                     firstReports += arena.name + ": " + bot.name + " at " + p + " heading for " + bot.destination
-                        + (bot.HasBomb() ? " with the bomb" : "") + Environment.NewLine;
+                        + (bot.HasBomb() ? " with the bomb" : "") + Describe(bot, list) + Environment.NewLine;
                 }
             }
         }

@@ -9,7 +9,9 @@ namespace TalvexCorp;
 /// <summary>
 /// A computer-controlled character. Ten times a second, while a match is played, it picks a destination (the
 /// holder chases the nearest free character, a bot near the bomb flees, the others wander); every frame it
-/// turns its heading towards the planner's direction and walks along it. The planner never moves the bot.
+/// turns its heading towards the planner's direction and walks along it. The planner never moves the bot. A holder
+/// within a short straight stretch of the character it chases walks straight at it; a bot that stays blocked gives its
+/// goal up for a moment instead of pushing into a wall or a crowd.
 /// </summary>
 public class Bot : BombCharacter
 {
@@ -31,8 +33,12 @@ public class Bot : BombCharacter
     /// <summary>A bot that means to walk but has barely moved for this long is blocked (cornered or jammed).</summary>
     public const float StuckTime = 0.6f;
 
-    private float _stuckFor;
-    private Vector3 _lastPosition;
+    private BotBrain.BlockWatch _blockWatch;
+    // A blocked bot stands until this game time: it gives its goal up, and takes it again once the goal moves.
+    private float _standUntil = float.NegativeInfinity;
+    private bool _standKeepsGoal;
+    private Vector3 _givenUpGoal;
+    private BombCharacter? _chaseTarget;
 
     /// <summary>The destination last given to the planner.</summary>
     public Vector3 destination => _destination;
@@ -78,33 +84,72 @@ public class Bot : BombCharacter
             return;
         }
         NavMeshAgent? agent = _agent;
-        Vector3 desired = agent ? agent!.desiredVelocity : Vector3.Zero;
-        if (!hasBomb)
+        Vector3 planned = agent ? agent!.desiredVelocity : Vector3.Zero;
+        Vector3 self = transform.position;
+        Vector3 desired = planned;
+        if (hasBomb)
         {
-            int count = FillArenaSnapshot(out int self);
-            desired = BotBrain.AvoidAhead(desired, transform.position,
-                new System.ReadOnlySpan<Vector3>(_positions, 0, count), new System.ReadOnlySpan<bool>(_gone, 0, count), self, NavMesh.grid);
+            BombCharacter? target = _chaseTarget;
+            if (target is not null && target && !ReferenceEquals(target, this) && target.gameObject.activeInHierarchy)
+            {
+                planned = desired = BotBrain.CloseIn(planned, self, target.transform.position, agent ? agent!.path.cornerCount : 0, moveSpeed);
+            }
         }
-        moveInput = BotBrain.Steer(ref _smoothedRotation, desired, rotationSpeed * Time.deltaTime);
-        TrackBlocking();
+        else
+        {
+            int count = FillArenaSnapshot(out int selfIndex);
+            desired = BotBrain.AvoidAhead(desired, self,
+                new System.ReadOnlySpan<Vector3>(_positions, 0, count), new System.ReadOnlySpan<bool>(_gone, 0, count), selfIndex, NavMesh.grid);
+        }
+        float turn = rotationSpeed * Time.deltaTime;
+        if (IsStanding())
+        {
+            // Standing, the heading still turns to the planner's way (not the step aside), so the bot sets off along it.
+            BotBrain.Steer(ref _smoothedRotation, planned, turn);
+            moveInput = Vector2.Zero;
+            _blockWatch.Restart(self, Time.time, false);
+            return;
+        }
+        moveInput = BotBrain.Steer(ref _smoothedRotation, desired, turn);
+        TrackBlocking(self);
     }
 
-    // The planner knows the floor, not the other characters: a wandering bot pinned against a wall by another one
-    // keeps pushing. After a short while it takes a fresh wander point instead (a fleeing bot keeps fleeing).
-    private void TrackBlocking()
+    private bool IsStanding()
     {
-        Vector3 p = transform.position;
-        float dt = Time.deltaTime;
-        float expected = moveSpeed * dt;
-        bool pushing = moveInput.LengthSquared() > 0.25f && dt > 0f;
-        float movedSqr = (p - _lastPosition).LengthSquared();
-        _lastPosition = p;
-        _stuckFor = pushing && movedSqr < 0.04f * expected * expected ? _stuckFor + dt : 0f;
-        if (_stuckFor > StuckTime && !hasBomb)
+        if (Time.time >= _standUntil)
         {
-            _stuckFor = 0f;
-            _isGoingToRandomPos = false;
+            return false;
         }
+        if (_standKeepsGoal && !BotBrain.SameGoal(_destination, _givenUpGoal))
+        {
+            _standUntil = float.NegativeInfinity;
+            return false;
+        }
+        return true;
+    }
+
+    // The planner knows the floor, not the other characters, and its goal may lie beyond a wall (a flee point 5 units
+    // away) or where another character stands: a bot would push there for good. Once it has been blocked for a short
+    // while it gives up: a wandering bot pauses and takes a fresh point; a fleeing or chasing one stands until its goal
+    // moves (or a while has passed) and then tries again.
+    private void TrackBlocking(Vector3 p)
+    {
+        float now = Time.time;
+        if (!_blockWatch.Update(p, moveInput.LengthSquared() > 0.25f, now, StuckTime))
+        {
+            return;
+        }
+        moveInput = Vector2.Zero;
+        if (!hasBomb && _isGoingToRandomPos)
+        {
+            _isGoingToRandomPos = false;
+            _standUntil = now + BotBrain.WanderPause;
+            _standKeepsGoal = false;
+            return;
+        }
+        _standUntil = now + BotBrain.GiveUpTime;
+        _standKeepsGoal = true;
+        _givenUpGoal = _destination;
     }
 
     protected override void OnStateChange(Game.States state)
@@ -160,9 +205,12 @@ public class Bot : BombCharacter
         Vector3 self = transform.position;
         if (hasBomb)
         {
-            _destination = GetNearestCharacter().transform.position;
+            BombCharacter target = GetNearestCharacter();
+            _chaseTarget = target;
+            _destination = target.transform.position;
             return;
         }
+        _chaseTarget = null;
         Vector3 bomb = GetBombPosition();
         // Fleeing always wins: a blocked bot near the bomb keeps running from it (its planner finds the way round);
         // only a wandering bot takes a fresh point when it is blocked.

@@ -186,6 +186,82 @@ public static class BotBrain
         return new Vector2(h.X, h.Z);
     }
 
+    /// <summary>A holder this near (on the ground plane) to the character it chases, with a straight path, walks straight at it.</summary>
+    public const float CloseInDistance = 2f;
+
+    /// <summary>
+    /// A holder's direction for the last stretch of a chase: straight at <paramref name="target"/> when it is within
+    /// <see cref="CloseInDistance"/> and the path there has no turn (<paramref name="cornerCount"/> of 2 or less), at
+    /// <paramref name="speed"/>; otherwise the planner's <paramref name="planned"/>. The path ends at the last cell a body
+    /// fits in, which can be short of a character pressed into a corner; the touch itself is left to the physics.
+    /// </summary>
+    public static Vector3 CloseIn(Vector3 planned, Vector3 self, Vector3 target, int cornerCount, float speed)
+    {
+        var to = new Vector2(target.X - self.X, target.Z - self.Z);
+        float d = to.Length();
+        if (cornerCount > 2 || d > CloseInDistance || d < 1e-4f)
+        {
+            return planned;
+        }
+        to /= d;
+        return new Vector3(to.X * speed, 0f, to.Y * speed);
+    }
+
+    /// <summary>How far a bot must get from where it started pushing to count as moving.</summary>
+    public const float BlockedTravel = 0.3f;
+
+    /// <summary>How long a blocked bot on a wander stands (turning towards its next way) before it walks on.</summary>
+    public const float WanderPause = 0.5f;
+
+    /// <summary>The longest a blocked bot that flees or chases gives its goal up, unless the goal moves.</summary>
+    public const float GiveUpTime = 1.5f;
+
+    /// <summary>A goal given up counts as the same while it stays within this distance (on the ground plane).</summary>
+    public const float SameGoalDistance = 1f;
+
+    /// <summary>Whether <paramref name="goal"/> is still the goal given up at <paramref name="givenUp"/> (ground plane).</summary>
+    public static bool SameGoal(Vector3 goal, Vector3 givenUp)
+    {
+        float dx = goal.X - givenUp.X, dz = goal.Z - givenUp.Z;
+        return dx * dx + dz * dz <= SameGoalDistance * SameGoalDistance;
+    }
+
+    /// <summary>
+    /// Tells when a bot is blocked: it steers (<c>pushing</c>) but stays within <see cref="BlockedTravel"/> of where it
+    /// began for <paramref name="stuckTime"/> s. Sliding to and fro along a wall, or jammed by another character,
+    /// counts as well as standing still. After a report the watch starts afresh.
+    /// </summary>
+    public struct BlockWatch
+    {
+        private Vector3 _anchor;
+        private float _since;
+        private bool _watching;
+
+        /// <summary>One frame; true when the bot has just been blocked for <paramref name="stuckTime"/>.</summary>
+        public bool Update(Vector3 position, bool pushing, float now, float stuckTime)
+        {
+            float dx = position.X - _anchor.X, dz = position.Z - _anchor.Z;
+            if (!pushing || !_watching || dx * dx + dz * dz > BlockedTravel * BlockedTravel)
+            {
+                Restart(position, now, pushing);
+                return false;
+            }
+            if (now - _since < stuckTime)
+            {
+                return false;
+            }
+            Restart(position, now, true);
+            return true;
+        }
+
+        public void Restart(Vector3 position, float now, bool watching)
+        {
+            _anchor = position;
+            _since = now;
+            _watching = watching;
+        }
+    }
+
     /// <summary>
     /// Copies an arena's characters into pooled arrays (grown when too short): positions, whether each holds the
     /// bomb (a missing character counts as holding, so nobody chases it), and whether it is out of play.

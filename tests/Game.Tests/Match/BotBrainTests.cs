@@ -172,4 +172,61 @@ public class BotAvoidanceTests
         closed.MarkWalkable(new Rect(-0.6f, -3f, 0.2f, 6f));
         Assert.Equal(new Vector3(0f, 0f, 8f), BotBrain.AvoidAhead(new Vector3(0f, 0f, 8f), self, others, None, 0, closed));
     }
+
+    [Theory]
+    // target x, z; corners of the path; straight at it?
+    [InlineData(1.5f, 0f, 2, true)]
+    [InlineData(0f, -1.9f, 2, true)]
+    [InlineData(2.5f, 0f, 2, false)]   // too far: the planner leads
+    [InlineData(1.5f, 0f, 3, false)]   // a turn in between (round a wall): the planner leads
+    public void A_holder_walks_straight_at_a_character_just_ahead(float tx, float tz, int corners, bool straight)
+    {
+        var planned = new Vector3(0f, 0f, 0.05f);
+        Vector3 d = BotBrain.CloseIn(planned, Vector3.Zero, new Vector3(tx, 3f, tz), corners, 8f);
+        if (!straight)
+        {
+            Assert.Equal(planned, d);
+            return;
+        }
+        // At full speed along the ground, even where the path has ended short of the character.
+        Assert.Equal(0f, d.Y);
+        Assert.Equal(8f, d.Length(), 3);
+        Assert.True(Vector3.Dot(Vector3.Normalize(d), Vector3.Normalize(new Vector3(tx, 0f, tz))) > 0.999f);
+    }
+
+    public static TheoryData<string, Func<int, Vector3>, Func<int, bool>, int> BlockCases() => new()
+    {
+        // name, position at frame f (0.02 s each), pushing at frame f, first frame reported (-1: never)
+        { "walking on", f => new Vector3(0.16f * f, 0f, 0f), _ => true, -1 },
+        { "pressed into a wall", _ => new Vector3(1f, 0f, 1f), _ => true, 31 },
+        { "sliding to and fro along a wall", f => new Vector3(f % 10 < 5 ? 0.1f : -0.1f, 0f, 0f), _ => true, 31 },
+        { "creeping slower than a step a second", f => new Vector3(0.005f * f, 0f, 0f), _ => true, 31 },
+        { "standing without steering", _ => Vector3.Zero, _ => false, -1 },
+        { "letting go before the time is up", _ => Vector3.Zero, f => f % 25 != 0, -1 },
+        { "only the height changes", f => new Vector3(0f, 0.1f * f, 0f), _ => true, 31 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockCases))]
+    public void A_bot_is_blocked_when_it_steers_but_stays_put(string name, Func<int, Vector3> at, Func<int, bool> pushing, int first)
+    {
+        var watch = new BotBrain.BlockWatch();
+        int reported = -1;
+        for (int f = 0; f < 100 && reported < 0; f++)
+        {
+            if (watch.Update(at(f), pushing(f), f * 0.02f, 0.6f))
+            {
+                reported = f;
+            }
+        }
+        Assert.True(first == reported, name + ": reported at frame " + reported);
+    }
+
+    [Fact]
+    public void A_goal_given_up_stays_the_same_until_it_moves_a_unit_along_the_ground()
+    {
+        var given = new Vector3(3f, 0f, 4f);
+        Assert.True(BotBrain.SameGoal(new Vector3(3.6f, -4f, 4.6f), given));
+        Assert.False(BotBrain.SameGoal(new Vector3(3.8f, 0f, 4.8f), given));
+    }
 }
