@@ -159,7 +159,7 @@ public static partial class SceneRenderer
     private static void DrawTransparent()
     {
         if (s_transparentCount == 0) return;
-        Array.Sort(s_transparent, 0, s_transparentCount, TransparentItem.BackToFront);
+        s_transparent.AsSpan(0, s_transparentCount).Sort(TransparentItem.BackToFront);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < s_transparentCount; i++)
         {

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Numerics;
 
 namespace Desktop.Scene3D;
@@ -12,10 +11,11 @@ internal struct TransparentItem
     public float Distance;
     public int SortingOrder;
 
-    /// <summary>Farthest first; at equal distance the lower sorting order first.</summary>
-    public static readonly IComparer<TransparentItem> BackToFront = Comparer<TransparentItem>.Create(static (a, b) =>
+    /// <summary>Farthest first; at equal distance the lower sorting order first. A comparison, not a comparer: sorting
+    /// with a comparer makes a new delegate of it on every sort.</summary>
+    public static readonly System.Comparison<TransparentItem> BackToFront = static (a, b) =>
     {
         int d = b.Distance.CompareTo(a.Distance);
         return d != 0 ? d : a.SortingOrder.CompareTo(b.SortingOrder);
-    });
+    };
 }
