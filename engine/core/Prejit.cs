@@ -23,13 +23,6 @@ public static class Prejit
     private const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static int s_started;
-    private static readonly ManualResetEventSlim s_done = new(false);
-
-    /// <summary>True once both passes have finished.</summary>
-    public static bool IsDone => s_done.IsSet;
-
-    /// <summary>Waits up to <paramref name="timeout"/> for both passes to finish; true when they have.</summary>
-    public static bool WaitUntilDone(TimeSpan timeout) => s_done.Wait(timeout);
 
     /// <summary>Starts the background passes once per process; later calls do nothing.</summary>
     public static void StartInBackground(IReadOnlyList<Assembly> assemblies)
@@ -66,10 +59,6 @@ public static class Prejit
         catch (Exception)
         {
             // A pass that cannot go on leaves the rest to the compiler at first call.
-        }
-        finally
-        {
-            s_done.Set();
         }
     }
 

@@ -24,7 +24,7 @@ public static partial class PlayerPrefs
     private static readonly object s_lock = new();
     // Held while the file is written, by the worker or by Save; never taken inside s_lock.
     private static readonly object s_fileLock = new();
-    private static readonly WaitCallback s_writePending = static _ => WritePending();
+    private static readonly WaitCallback s_writePending = static _ => WaitForPendingWrite();
     // The latest copy handed to the worker and not yet written; each copy is numbered.
     private static Snapshot? s_pending;
     private static long s_snapshots;
@@ -263,8 +263,6 @@ public static partial class PlayerPrefs
         s_dirty = false;
         return new Snapshot(new Dictionary<string, PrefValue>(s_values, StringComparer.Ordinal), s_folder!, ++s_snapshots);
     }
-
-    private static void WritePending() => WaitForPendingWrite();
 
     /// <summary>
     /// Under s_fileLock: writes the copy unless a newer one is already on disk. A save made outside the frame hooks
