@@ -15,6 +15,7 @@ internal sealed class FrameSampler
     private readonly double[] _scene;
     private readonly double[] _ui;
     private readonly double[] _drawCalls;
+    private readonly double[] _uiDrawCalls;
     private readonly double[] _triangles;
     private readonly double[] _allocs;
     private readonly double[] _cold = new double[1 << 14];
@@ -31,6 +32,7 @@ internal sealed class FrameSampler
         _scene = new double[frames];
         _ui = new double[frames];
         _drawCalls = new double[frames];
+        _uiDrawCalls = new double[frames];
         _triangles = new double[frames];
         _allocs = new double[frames];
     }
@@ -68,6 +70,7 @@ internal sealed class FrameSampler
         _scene[_count] = Desktop.FrameDrawer.LastSceneMs;
         _ui[_count] = Desktop.FrameDrawer.LastUiMs;
         _drawCalls[_count] = Desktop.FrameDrawer.LastDrawCalls;
+        _uiDrawCalls[_count] = Desktop.FrameDrawer.LastUiDrawCalls;
         _triangles[_count] = Desktop.FrameDrawer.LastTriangles;
         _count++;
     }
@@ -85,6 +88,7 @@ internal sealed class FrameSampler
         BenchReport.Print("scene_ms_median", BenchReport.Quantile(_scene, n, 0.5), "0.00");
         BenchReport.Print("ui_ms_median", BenchReport.Quantile(_ui, n, 0.5), "0.00");
         BenchReport.Print("draw_calls_median", BenchReport.Quantile(_drawCalls, n, 0.5), "0");
+        BenchReport.Print("ui_draw_calls_median", BenchReport.Quantile(_uiDrawCalls, n, 0.5), "0");
         BenchReport.Print("triangles_median", BenchReport.Quantile(_triangles, n, 0.5), "0");
         // The mean carries the frames where the game creates things (an explosion, a respawn); the median is the
         // steady frame.

@@ -45,6 +45,9 @@ public static class FrameDrawer
 
     public static int LastTriangles => Scene3D.DrawStats.LastTriangles;
 
+    /// <summary>The screen UI's share of <see cref="LastDrawCalls"/>.</summary>
+    public static int LastUiDrawCalls => Scene3D.DrawStats.LastUiDrawCalls;
+
     public static void DrawContent(bool transparentBackground)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -55,6 +58,7 @@ public static class FrameDrawer
         Scene3D.SceneRenderer.Draw(w, h, !transparentBackground);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         WorldCanvasRenderer.DrawQuads();
+        Scene3D.DrawStats.BeginUi();
         UiRenderer.Draw();
         // Flush here so the UI's share includes its own batch, not the next frame's.
         Raylib_cs.Rlgl.DrawRenderBatchActive();

@@ -7,16 +7,27 @@ namespace Desktop.Scene3D;
 /// </summary>
 internal static class DrawStats
 {
-    private static int s_calls, s_triangles;
+    private static int s_calls, s_triangles, s_uiStart;
     private static uint s_texture = uint.MaxValue;
 
     public static int LastDrawCalls { get; private set; }
     public static int LastTriangles { get; private set; }
 
+    /// <summary>The screen UI's share of <see cref="LastDrawCalls"/>.</summary>
+    public static int LastUiDrawCalls { get; private set; }
+
     public static void BeginFrame()
     {
         s_calls = 0;
         s_triangles = 0;
+        s_uiStart = -1;
+        s_texture = uint.MaxValue;
+    }
+
+    /// <summary>The screen UI starts: what follows is counted as its share too.</summary>
+    public static void BeginUi()
+    {
+        s_uiStart = s_calls;
         s_texture = uint.MaxValue;
     }
 
@@ -24,6 +35,7 @@ internal static class DrawStats
     {
         LastDrawCalls = s_calls;
         LastTriangles = s_triangles;
+        LastUiDrawCalls = s_uiStart < 0 ? 0 : s_calls - s_uiStart;
     }
 
     /// <summary>A mesh drawn on its own, or <paramref name="instances"/> copies in one instanced draw.</summary>

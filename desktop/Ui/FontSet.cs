@@ -20,6 +20,7 @@ internal static class FontSet
     private static Font s_regular, s_bold, s_italic, s_boldItalic;
     private static bool s_loaded;
     private static bool s_trueType;
+    private static uint s_shapesTexture;
 
     public static bool IsTrueType => s_trueType;
 
@@ -34,6 +35,7 @@ internal static class FontSet
         {
             Engine.Debug.LogWarning("[Desktop] no TrueType font (DejaVuSans) under " + FontRoot + "; using raylib's built-in font");
             s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
+            UiAtlas.Build(Span<Font>.Empty);
             return;
         }
         s_regular = LoadFace(regular ?? bold!, cps);
@@ -47,8 +49,15 @@ internal static class FontSet
         {
             Engine.Debug.LogWarning("[Desktop] could not load " + regular + "; using raylib's built-in font");
             s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
+            UiAtlas.Build(Span<Font>.Empty);
             return;
         }
+        Span<Font> faces = stackalloc Font[] { s_regular, s_bold, s_italic, s_boldItalic };
+        UiAtlas.Build(faces);
+        s_regular = faces[0];
+        s_bold = faces[1];
+        s_italic = faces[2];
+        s_boldItalic = faces[3];
         ShareShapesTexture(s_bold);
     }
 
@@ -62,26 +71,40 @@ internal static class FontSet
         if (rec.Width < 8 || rec.Height < 8) return;
         var inner = new Rectangle(rec.X + rec.Width * 0.5f - 1f, rec.Y + rec.Height * 0.5f - 1f, 2f, 2f);
         Raylib.SetShapesTexture(font.Texture, inner);
+        s_shapesTexture = font.Texture.Id;
     }
+
+    /// <summary>The texture plain and rounded rectangles are drawn from (raylib's white texel when not shared).</summary>
+    public static uint ShapesTexture => s_shapesTexture;
 
     /// <summary>Releases the faces while their window is still open; the next window loads its own (a texture of a
     /// closed window's context must never be drawn with, its name may belong to another texture by then).</summary>
-    public static void Unload()
+    public static unsafe void Unload()
     {
         if (!s_loaded) return;
         s_loaded = false;
         if (s_trueType)
         {
             var faces = new[] { s_regular, s_bold, s_italic, s_boldItalic };
+            uint atlas = UiAtlas.Texture.Id;
             for (int i = 0; i < faces.Length; i++)
             {
                 bool seen = false;
-                for (int j = 0; j < i; j++) seen |= faces[j].Texture.Id == faces[i].Texture.Id;
-                if (!seen && faces[i].Texture.Id != 0 && faces[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(faces[i]);
+                for (int j = 0; j < i; j++) seen |= faces[j].Recs == faces[i].Recs;
+                if (seen || faces[i].Texture.Id == 0 || faces[i].Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
+                if (atlas != 0 && faces[i].Texture.Id == atlas)
+                {
+                    // The atlas goes once, below; the face's own glyph tables here.
+                    Raylib.UnloadFontData(faces[i].Glyphs, faces[i].GlyphCount);
+                    Raylib.MemFree(faces[i].Recs);
+                }
+                else Raylib.UnloadFont(faces[i]);
             }
         }
+        UiAtlas.Unload();
         s_regular = s_bold = s_italic = s_boldItalic = default;
         s_trueType = false;
+        s_shapesTexture = 0;
     }
 
     /// <summary>The face of <paramref name="style"/>; an empty one while no window is open.</summary>

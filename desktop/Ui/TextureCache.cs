@@ -19,19 +19,31 @@ internal static unsafe class TextureCache
     private static readonly HashSet<Engine.Sprite> s_reported = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The sprite's texture; <paramref name="bottomUp"/> when it is an engine texture (bottom row first).</summary>
-    public static bool TryGet(Engine.Sprite sprite, out Texture2D texture, out bool bottomUp)
+    public static bool TryGet(Engine.Sprite sprite, out Texture2D texture, out bool bottomUp) => TryGet(sprite, out texture, out bottomUp, out _);
+
+    /// <summary>The sprite's texture and the part of it that holds the sprite's picture (top-down texels): the
+    /// whole texture, or the sprite's place in the UI atlas for small pictures made from pixels.</summary>
+    public static bool TryGet(Engine.Sprite sprite, out Texture2D texture, out bool bottomUp, out Rectangle area)
     {
         var engineTexture = sprite.texture;
         if (engineTexture is not null && engineTexture)
         {
             bottomUp = true;
             texture = s_engineTextures.Get(engineTexture, default);
+            area = new Rectangle(0, 0, texture.Width, texture.Height);
             if (texture.Id != 0) return true;
             if (s_reported.Add(sprite)) Engine.Debug.LogWarning($"[Desktop] sprite \"{sprite.name}\" has no loadable picture; drawn as a magenta box");
             return false;
         }
         bottomUp = false;
-        return TryGetPixels(sprite, out texture);
+        if (UiAtlas.TryGet(sprite, out area))
+        {
+            texture = UiAtlas.Texture;
+            return true;
+        }
+        bool ok = TryGetPixels(sprite, out texture);
+        area = new Rectangle(0, 0, texture.Width, texture.Height);
+        return ok;
     }
 
     /// <summary>An engine texture on the GPU (bottom row first); false when it cannot be loaded.</summary>

@@ -83,6 +83,9 @@ internal static class UiRenderer
             else if (g is RawImage raw) DrawRaw(raw, it.alpha);
         }
         if (clip >= 0) Raylib.EndScissorMode();
+        // Pictures packed while drawing are in the atlas's first level only; its mipmaps must be made before the
+        // batch that samples them is flushed.
+        UiAtlas.Flush();
     }
 
     /// <summary>Target rectangle of the element (axis-aligned part), its rotation in degrees and its scale.</summary>
@@ -113,16 +116,16 @@ internal static class UiRenderer
         var sprite = img.activeSprite;
         if (sprite is not null)
         {
-            if (!TextureCache.TryGet(sprite, out var tex, out bool bottomUp))
+            if (!TextureCache.TryGet(sprite, out var tex, out bool bottomUp, out var area))
             {
                 Raylib.DrawRectangleRec(r, new Raylib_cs.Color(255, 0, 255, 255));
                 return;
             }
-            DrawSprite(img, sprite, tex, bottomUp, r, rot, scale, col);
+            DrawSprite(img, sprite, tex, bottomUp, area, r, rot, scale, col);
             return;
         }
         // Rectangles and rounded panels: raylib's shapes texture, a few dozen triangles at most.
-        Scene3D.DrawStats.Immediate(0, 2);
+        Scene3D.DrawStats.Immediate(FontSet.ShapesTexture, 2);
         switch (img.type)
         {
             case Engine.Image.Type.Sliced when rot == 0f:
@@ -184,9 +187,10 @@ internal static class UiRenderer
 
     private static float StartAngle(int origin360) => origin360 switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
 
-    private static void DrawSprite(Engine.Image img, Sprite s, RayTexture tex, bool bottomUp, Rectangle r, float rot, float scale, Raylib_cs.Color col)
+    private static void DrawSprite(Engine.Image img, Sprite s, RayTexture tex, bool bottomUp, Rectangle area, Rectangle r, float rot, float scale, Raylib_cs.Color col)
     {
-        var src = new Rectangle(s.rect.x, s.rect.y, s.rect.width > 0 ? s.rect.width : tex.Width, s.rect.height > 0 ? s.rect.height : tex.Height);
+        // area: where the picture sits in the texture (all of it, or its place in the UI atlas).
+        var src = new Rectangle(area.X + s.rect.x, area.Y + s.rect.y, s.rect.width > 0 ? s.rect.width : area.Width, s.rect.height > 0 ? s.rect.height : area.Height);
         // Engine textures keep the bottom row first and sprite rects count from the bottom: work top-down here, Blit flips.
         if (bottomUp) src.Y = tex.Height - s.rect.y - src.Height;
         if (img.type == Engine.Image.Type.Sliced && img.hasBorder && rot == 0f)

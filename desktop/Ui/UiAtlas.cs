@@ -1,0 +1,220 @@
+using System;
+using System.Collections.Generic;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// One texture for the whole screen UI: the font faces' glyphs (and with them the solid square the shapes are
+/// drawn from) and every small picture made by code or read from a PNG. Raylib starts a new draw whenever the
+/// texture changes, so labels, panels and icons drawn in turn from separate textures cost a draw each; from one
+/// texture a screen is a handful of draws (a clip rectangle still breaks the batch).
+/// </summary>
+/// <remarks>
+/// Pictures are packed on shelves as they are first drawn and never moved; a picture whose pixels change keeps
+/// its place when its size does. Each picture's edge texels are repeated into the gap around it, so bilinear and
+/// mipmapped sampling at its border reads its own colour, as a texture of its own clamped at the edge would.
+/// Pictures added after the upload are copied into the texture at once; its mipmaps are made again once, before
+/// the next UI draw. A picture larger than <see cref="MaxSpriteSide"/> or one that no longer fits keeps a texture
+/// of its own.
+/// </remarks>
+internal static unsafe class UiAtlas
+{
+    public const int Width = 2048;
+    public const int MaxSpriteSide = 256;
+    // Room left for pictures below the faces: the game's icons, flags and the eighteen outfit previews.
+    private const int SpriteRows = 1536;
+    // Texels around each region: enough that the mip levels the UI samples (down to a sixth) keep to the region.
+    private const int Gap = 8;
+
+    private struct Region
+    {
+        public int X, Y, W, H;
+        public int Version;
+    }
+
+    private static readonly Dictionary<Engine.Sprite, Region> s_regions = new(ReferenceEqualityComparer.Instance);
+    private static byte[] s_pixels = Array.Empty<byte>();
+    private static int s_height;
+    private static Texture2D s_texture;
+    private static int s_shelfX, s_shelfY, s_shelfHeight;
+    private static bool s_mipsStale;
+
+    /// <summary>The atlas texture; id 0 while no window holds one.</summary>
+    public static Texture2D Texture => s_texture;
+
+    public static bool Ready => s_texture.Id != 0;
+
+    /// <summary>Moves the glyph pictures of <paramref name="faces"/> into a new atlas and points every face at it
+    /// (faces sharing a texture move once). Raylib's built-in font keeps its own texture.</summary>
+    public static void Build(Span<Font> faces)
+    {
+        Unload();
+        uint defaultId = Raylib.GetFontDefault().Texture.Id;
+        Span<uint> ids = stackalloc uint[faces.Length];
+        Span<int> atX = stackalloc int[faces.Length];
+        Span<int> atY = stackalloc int[faces.Length];
+        var images = new Image[faces.Length];
+        int distinct = 0;
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < faces.Length; i++)
+        {
+            uint id = faces[i].Texture.Id;
+            if (id == 0 || id == defaultId || ids[..distinct].Contains(id)) continue;
+            var img = Raylib.LoadImageFromTexture(faces[i].Texture);
+            if (img.Data == null || img.Width > Width) { Raylib.UnloadImage(img); continue; }
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            if (x + img.Width > Width) { x = 0; y += row + Gap; row = 0; }
+            ids[distinct] = id;
+            atX[distinct] = x;
+            atY[distinct] = y;
+            images[distinct] = img;
+            distinct++;
+            x += Align(img.Width + Gap);
+            row = Math.Max(row, img.Height);
+        }
+        int facesHeight = distinct > 0 ? Align(y + row + Gap) : 0;
+        s_height = facesHeight + SpriteRows;
+        s_pixels = new byte[Width * s_height * 4];
+        for (int k = 0; k < distinct; k++)
+        {
+            var img = images[k];
+            var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+            for (int r = 0; r < img.Height; r++)
+                src.Slice(r * img.Width * 4, img.Width * 4).CopyTo(s_pixels.AsSpan(((atY[k] + r) * Width + atX[k]) * 4));
+            Raylib.UnloadImage(img);
+        }
+        s_shelfX = 0;
+        s_shelfY = facesHeight;
+        s_shelfHeight = 0;
+        fixed (byte* p = s_pixels)
+        {
+            var whole = new Image { Data = p, Width = Width, Height = s_height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            s_texture = Raylib.LoadTextureFromImage(whole);
+        }
+        if (s_texture.Id == 0)
+        {
+            Engine.Debug.LogWarning("[Desktop] the UI atlas texture could not be made; every face and picture keeps a texture of its own");
+            s_pixels = Array.Empty<byte>();
+            return;
+        }
+        Raylib.GenTextureMipmaps(ref s_texture);
+        Raylib.SetTextureFilter(s_texture, TextureFilter.Trilinear);
+        s_mipsStale = false;
+
+        for (int i = 0; i < faces.Length; i++)
+        {
+            int k = ids[..distinct].IndexOf(faces[i].Texture.Id);
+            if (k < 0) continue;
+            // Faces that shared a texture share their glyph rectangles too: shift each rectangle table once.
+            bool shifted = false;
+            for (int j = 0; j < i; j++) shifted |= faces[j].Recs == faces[i].Recs && faces[j].Texture.Id == s_texture.Id;
+            if (!shifted)
+            {
+                for (int g = 0; g < faces[i].GlyphCount; g++)
+                {
+                    faces[i].Recs[g].X += atX[k];
+                    faces[i].Recs[g].Y += atY[k];
+                }
+            }
+        }
+        for (int k = 0; k < distinct; k++) Raylib.UnloadTexture(new Texture2D { Id = ids[k] });
+        for (int i = 0; i < faces.Length; i++)
+        {
+            if (ids[..distinct].Contains(faces[i].Texture.Id)) faces[i].Texture = s_texture;
+        }
+    }
+
+    /// <summary>Where <paramref name="sprite"/>'s pixels sit in the atlas (top-down texels), packing them on
+    /// first use; false for a picture the atlas does not take (no pixels, too large, no room).</summary>
+    public static bool TryGet(Engine.Sprite sprite, out Rectangle area)
+    {
+        area = default;
+        if (s_texture.Id == 0 || sprite.pixels is null) return false;
+        int w = sprite.width, h = sprite.height;
+        if (w <= 0 || h <= 0 || w > MaxSpriteSide || h > MaxSpriteSide || sprite.pixels.Length < w * h * 4) return false;
+        if (s_regions.TryGetValue(sprite, out var r))
+        {
+            if (r.W == w && r.H == h)
+            {
+                if (r.Version != sprite.version)
+                {
+                    r.Version = sprite.version;
+                    s_regions[sprite] = r;
+                    Write(sprite.pixels, r);
+                }
+                area = new Rectangle(r.X, r.Y, w, h);
+                return true;
+            }
+            // A picture that changed size takes a new place; its old one stays unused.
+            s_regions.Remove(sprite);
+        }
+        if (!Place(w, h, out int x, out int y)) return false;
+        r = new Region { X = x, Y = y, W = w, H = h, Version = sprite.version };
+        s_regions[sprite] = r;
+        Write(sprite.pixels, r);
+        area = new Rectangle(x, y, w, h);
+        return true;
+    }
+
+    /// <summary>Makes the mipmaps again after pictures were added; called before the UI draws.</summary>
+    public static void Flush()
+    {
+        if (!s_mipsStale || s_texture.Id == 0) return;
+        s_mipsStale = false;
+        Raylib.GenTextureMipmaps(ref s_texture);
+    }
+
+    /// <summary>Releases the atlas (its window is still open); the next window builds its own.</summary>
+    public static void Unload()
+    {
+        if (s_texture.Id != 0) Raylib.UnloadTexture(s_texture);
+        s_texture = default;
+        s_regions.Clear();
+        s_pixels = Array.Empty<byte>();
+        s_height = 0;
+        s_mipsStale = false;
+    }
+
+    private static bool Place(int w, int h, out int x, out int y)
+    {
+        int cw = Align(w + 2 * Gap), ch = Align(h + 2 * Gap);
+        if (s_shelfX + cw > Width) { s_shelfX = 0; s_shelfY += s_shelfHeight; s_shelfHeight = 0; }
+        if (s_shelfY + ch > s_height)
+        {
+            x = y = 0;
+            return false;
+        }
+        x = s_shelfX + Gap;
+        y = s_shelfY + Gap;
+        s_shelfX += cw;
+        s_shelfHeight = Math.Max(s_shelfHeight, ch);
+        return true;
+    }
+
+    /// <summary>Copies the picture with its edges repeated into the gap, then uploads that block.</summary>
+    private static void Write(byte[] rgba, Region r)
+    {
+        int bx = r.X - Gap, by = r.Y - Gap, bw = r.W + 2 * Gap, bh = r.H + 2 * Gap;
+        for (int yy = 0; yy < bh; yy++)
+        {
+            int sy = Math.Clamp(yy - Gap, 0, r.H - 1);
+            var dst = s_pixels.AsSpan(((by + yy) * Width + bx) * 4, bw * 4);
+            var src = rgba.AsSpan(sy * r.W * 4, r.W * 4);
+            var left = src[..4];
+            var right = src.Slice((r.W - 1) * 4, 4);
+            for (int g = 0; g < Gap; g++)
+            {
+                left.CopyTo(dst.Slice(g * 4, 4));
+                right.CopyTo(dst.Slice((Gap + r.W + g) * 4, 4));
+            }
+            src.CopyTo(dst.Slice(Gap * 4));
+        }
+        var block = new byte[bw * bh * 4];
+        for (int yy = 0; yy < bh; yy++) s_pixels.AsSpan(((by + yy) * Width + bx) * 4, bw * 4).CopyTo(block.AsSpan(yy * bw * 4));
+        Raylib.UpdateTextureRec(s_texture, new Rectangle(bx, by, bw, bh), block);
+        s_mipsStale = true;
+    }
+
+    private static int Align(int v) => (v + 7) & ~7;
+}
