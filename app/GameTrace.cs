@@ -116,7 +116,7 @@ public sealed class GameTrace : IDisposable
         s.Append(",\"player\":{");
         if (p is null || !p)
         {
-            s.Append("\"x\":0,\"y\":0,\"z\":0,\"alive\":false,\"hasBomb\":false,\"outfit\":0}");
+            s.Append("\"x\":0,\"y\":0,\"z\":0,\"alive\":false,\"hasBomb\":false,\"outfit\":0,\"powerup\":\"None\"}");
             return;
         }
         var pos = p.transform.position;
@@ -126,7 +126,14 @@ public sealed class GameTrace : IDisposable
         s.Append(",\"alive\":").Append(p.gameObject.activeInHierarchy ? "true" : "false");
         s.Append(",\"hasBomb\":").Append(p.HasBomb() ? "true" : "false");
         s.Append(",\"outfit\":").Append(OutfitIndex(p));
-        s.Append('}');
+        s.Append(",\"powerup\":\"").Append(PowerupName(p)).Append("\"}");
+    }
+
+    // The held power-up's own name, a fixed word of its template; none held (or one without a name) reads "None".
+    private static string PowerupName(Player p)
+    {
+        Powerup? held = p.CurrentPowerup;
+        return held is null || string.IsNullOrEmpty(held.namePower) ? "None" : held.namePower;
     }
 
     private static int OutfitIndex(Player p)
@@ -144,8 +151,12 @@ public sealed class GameTrace : IDisposable
         int boxes = 0, gems = 0, mechanisms = 0;
         if (map is not null && map)
         {
+            // A box just taken stays active while it waits to grow back; only those a player can take now count.
             map.GetComponentsInChildren(false, _boxes);
-            boxes = _boxes.Count;
+            for (int i = 0; i < _boxes.Count; i++)
+            {
+                if (_boxes[i].IsActive) boxes++;
+            }
             map.GetComponentsInChildren(false, _gems);
             gems = _gems.Count;
             map.GetComponentsInChildren(false, _parts);

@@ -21,8 +21,9 @@ namespace App.Bench;
 /// frame_us_p99, first_match_p99_us (the first match's frame p99), later_match_p99_us (the median frame p99 of the
 /// later matches on the same arena), first_match_p99_ratio (the one over the other: what the first match pays for
 /// code still being compiled and first-use work), player_distance_median (units the player moved per match),
-/// player_passes (bombs the player passed on) and bots_stuck (see <see cref="BotStuckWatch"/>), then whether the run
-/// passes its goals.
+/// player_passes (bombs the player passed on), bots_stuck (see <see cref="BotStuckWatch"/>) and player_below_floor_s
+/// (game seconds any character spent more than 2 units below the floor it last stood on, summed over characters),
+/// then whether the run passes its goals.
 /// </summary>
 public static class MatchBench
 {
@@ -55,6 +56,7 @@ public static class MatchBench
         var stuckWatch = new BotStuckWatch();
 
         int completed = 0, wins = 0, losses = 0, exceptions = 0, timeouts = 0;
+        double belowFloor = 0;
         pilot.beforeResultClick = _ => ADataManager.SetInt("LEVEL", (completed + StartLevel - 1) % Math.Max(1, arenas) + 1);
         var allocs = new long[1 << 18];
         var frameTicks = new long[1 << 18];
@@ -122,6 +124,7 @@ public static class MatchBench
             {
                 stuckWatch.Observe(game.map);
             }
+            belowFloor += SecondsBelowFloor(game.map);
             // Steady state only: the frames of a match being played.
             if (state == States.Playing && samples < allocs.Length)
             {
@@ -165,11 +168,30 @@ public static class MatchBench
         Console.WriteLine("player_passes: " + pilot.passes);
         Console.WriteLine("bots_stuck: " + stuckWatch.stuck);
         if (stuckWatch.stuck > 0) Console.Error.Write(stuckWatch.firstReports);
-        bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0 && stuckWatch.stuck == 0;
+        Console.WriteLine("player_below_floor_s: " + belowFloor.ToString("F2", inv));
+        bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0 && stuckWatch.stuck == 0
+            && belowFloor == 0;
         Console.WriteLine("pass: " + (pass ? "yes" : "no"));
         EngineLoop.Shutdown();
         BenchData.Remove(data);
         return pass ? 0 : 1;
+    }
+
+    /// <summary>Depth below its floor from which a character counts as fallen through it.</summary>
+    public const float BelowFloorDepth = 2f;
+
+    /// <summary>The frame's game time, once for every character of <paramref name="arena"/> that is well below its floor.</summary>
+    public static double SecondsBelowFloor(Map? arena)
+    {
+        if (arena is null || !arena) return 0;
+        var list = arena.playerList;
+        double seconds = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            BombCharacter c = list[i];
+            if (c && c.gameObject.activeInHierarchy && c.DepthBelowFloor > BelowFloorDepth) seconds += Time.deltaTime;
+        }
+        return seconds;
     }
 
     /// <summary>

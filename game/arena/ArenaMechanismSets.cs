@@ -71,11 +71,16 @@ public static class ArenaMechanismSets
          .With(M.Mover(5.5f, -2.6f, size, new Vector2(0f, 5.2f), 1.6f, 1f));
     }
 
-    // A bar sweeping round the middle once every five seconds.
+    // A bar sweeping round the middle once every five seconds; a pad in a corner slows it to 0.3 while stood on.
     private static void Sweeper(ArenaLayout a)
     {
-        a.With(M.Rotor(0f, 0f, 4f, 5f));
+        int rotor = a.Add(M.Rotor(0f, 0f, 4f, 5f));
+        int pad = a.Add(M.Switch(6f, 6f));
+        a.Link(pad, rotor, SweeperSlowScale);
     }
+
+    /// <summary>The sweeper's time scale while the player stands on its pad.</summary>
+    public const float SweeperSlowScale = 0.3f;
 
     // A turnstile in the corner of the L, creeping in the template, set going when the arena starts.
     private static void Turnstile(ArenaLayout a)

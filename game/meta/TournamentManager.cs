@@ -98,6 +98,12 @@ public class TournamentManager : ZqBehaviour
         {
             return;
         }
+        // Home's Play ends a tournament without its exit, so the last bracket's later stages may still be on the
+        // lines; the new draw fills only the qualifiers.
+        if (tournamentUI)
+        {
+            tournamentUI!.ClearLines();
+        }
         currentState = TournamentState.Qualifiers;
         matches.Clear();
         for (int m = 0; m < MatchCount; m++)

@@ -6,6 +6,33 @@ namespace TalvexCorp;
 // The character motor's calls, every physics step. They are not virtual: subclasses steer through moveInput.
 public partial class BombCharacter
 {
+    /// <summary>How far below the floor it last stood on a character may drop before it is put back there.</summary>
+    public const float FallLimit = 3f;
+
+    // Where the character last stood on stable ground: the floor it belongs on. Every arena floor is walled or
+    // ringed, so a character that drops well below it went through something (a wall, a closed door) and would
+    // fall for the rest of the match; the spot it came from is known to be floor.
+    private Vector3 _floorSpot;
+    private bool _hasFloorSpot;
+
+    /// <summary>How far the character is below the floor it last stood on (0 before it first stood anywhere).</summary>
+    public float DepthBelowFloor => _hasFloorSpot ? _floorSpot.Y - transform.position.Y : 0f;
+
+    private void PutBackOnFloor(Vector3 fellTo)
+    {
+        Vector3 spot = _floorSpot;
+        Debug.LogWarning("[BombCharacter] '" + name + "' fell to " + fellTo + ", more than " + FallLimit
+            + " units below its floor; put back on it at " + spot);
+        _yVelocity = 0f;
+        _externalPushForce = Vector3.Zero;
+        KinematicCharacterMotor? m = motor;
+        if (m is not null)
+        {
+            m.BaseVelocity = Vector3.Zero;
+        }
+        SetPosition(spot);
+    }
+
     public void UpdateRotation(ref Quaternion currentRotation, float deltaTime)
     {
         if (!IsPlaying)
@@ -54,6 +81,22 @@ public partial class BombCharacter
 
     public void AfterCharacterUpdate(float deltaTime)
     {
+        KinematicCharacterMotor? m = motor;
+        if (m is null)
+        {
+            return;
+        }
+        Vector3 at = m.TransientPosition;
+        if (m.GroundingStatus.IsStableOnGround)
+        {
+            _floorSpot = at;
+            _hasFloorSpot = true;
+            return;
+        }
+        if (_hasFloorSpot && _floorSpot.Y - at.Y > FallLimit)
+        {
+            PutBackOnFloor(at);
+        }
     }
 
     public bool IsColliderValidForCollisions(Collider coll) => true;

@@ -15,6 +15,8 @@ public class PowerupGrappling : Powerup
 
     private static readonly string[] GrappleSounds = { "Grapple1", "Grapple2", "Grapple3", "Grapple4" };
     private static readonly WaitForEndOfFrame EndOfFrame = new();
+    // Hits along the hook's ray, nearest first; the owner's own colliders come first and are passed over.
+    private static readonly RaycastHit[] s_hits = new RaycastHit[16];
 
     public LayerMask hitLayers = Physics.DefaultRaycastLayers;
     public float hookSpeed = 20f;
@@ -43,7 +45,7 @@ public class PowerupGrappling : Powerup
             Finish();
             return;
         }
-        if (!Physics.Raycast(hook.position, self.forward, out RaycastHit hit, MaxDistance, hitLayers, QueryTriggerInteraction.Ignore))
+        if (!FirstHit(hook.position, self.forward, out RaycastHit hit))
         {
             Finish();
             return;
@@ -123,6 +125,29 @@ public class PowerupGrappling : Powerup
         {
             Destroy(flying.gameObject);
         }
+    }
+
+    // The hook rests inside its owner's capsule, so the ray never starts inside a wall, crate or door the owner
+    // stands against (it would pass out of it unseen and stick to whatever lies beyond, pulling the owner through).
+    // Only the owner's own colliders lie round the start; they are skipped.
+    private bool FirstHit(Vector3 from, Vector3 direction, out RaycastHit hit)
+    {
+        int n = Physics.RaycastNonAlloc(from, direction, s_hits, MaxDistance, hitLayers, QueryTriggerInteraction.Ignore);
+        Transform? self = owner ? owner!.transform : null;
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = s_hits[i].collider;
+            if (c is null || !c || (self is not null && c.transform.IsChildOf(self)))
+            {
+                continue;
+            }
+            hit = s_hits[i];
+            Array.Clear(s_hits, 0, n);
+            return true;
+        }
+        Array.Clear(s_hits, 0, n);
+        hit = default;
+        return false;
     }
 
     // A hook speed that is not a positive number would never arrive: the hook then sticks at once.

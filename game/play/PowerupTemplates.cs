@@ -84,8 +84,9 @@ public static class PowerupTemplates
         p.icon = PowerupIcons.Hook();
         p.hitLayers = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Obstacle);
 
-        // Held low, at hip height: the ray starts from the hook, and arena walls may be only 1 unit tall.
-        Transform hook = Pivot(root.transform, "Hook", new Vector3(0f, 0.7f, 0.6f));
+        // Held low, at hip height, inside the owner's capsule: the ray starts from the hook, arena walls may be only
+        // 1 unit tall, and a hook held in front would start inside a wall the owner stands against.
+        Transform hook = Pivot(root.transform, "Hook", new Vector3(0f, 0.7f, 0f));
         Pivot(hook, "Rope Point", new Vector3(0f, 0f, -0.25f));
         Color steel = Rgb(0xB8C0CC);
         Part(hook, PrimitiveType.Cylinder, "Shaft", Vector3.Zero, new Vector3(0.08f, 0.22f, 0.08f), steel, new Vector3(90f, 0f, 0f));

@@ -20,6 +20,7 @@ public class MenuRevive : AMenu
     public GameObject? reward;
 
     private Tween? _timeTweener;
+    private double _shownAt;
     [SerializeField] private int _reviveNb;
     [SerializeField] private bool _bound;
 
@@ -52,6 +53,7 @@ public class MenuRevive : AMenu
     {
         // The menu's first frame comes after its first enable, and the revive price must be right at once.
         Bind();
+        _shownAt = Time.realtimeSinceStartupAsDouble;
         Tween? running = _timeTweener;
         if (running is not null)
         {
@@ -164,8 +166,13 @@ public class MenuRevive : AMenu
     private void OnRewarded(bool watched)
     {
         // The answer may come after the player skipped or the game moved on.
-        if (!watched || !game || game!.state != Game.States.Revive)
+        if (!game || game!.state != Game.States.Revive)
         {
+            return;
+        }
+        if (!watched)
+        {
+            KeepWorldStill();
             return;
         }
         Norvane.ZqManager? hub = zqManager;
@@ -174,6 +181,16 @@ public class MenuRevive : AMenu
             analytics.AddCustomEvent((int)Game.CustomEvent.RewardedRevive, 1);
         }
         Revive();
+    }
+
+    // The closing video puts back the time scale it saved when it opened; opened during the slow-down, that is a
+    // value between 1 and 0 the finished slow-down would never write again. Past the first second the world stands.
+    private void KeepWorldStill()
+    {
+        if (isActiveAndEnabled && Time.realtimeSinceStartupAsDouble - _shownAt >= SlowDownSeconds)
+        {
+            Time.timeScale = 0f;
+        }
     }
 
     private void ShowSkip()

@@ -30,7 +30,7 @@ public class TraceTests
             {
                 Assert.Equal(fields, line.EnumerateObject().Select(p => p.Name).ToArray());
             }
-            Assert.Equal(new[] { "x", "y", "z", "alive", "hasBomb", "outfit" }, lines[0].GetProperty("player").EnumerateObject().Select(p => p.Name).ToArray());
+            Assert.Equal(new[] { "x", "y", "z", "alive", "hasBomb", "outfit", "powerup" }, lines[0].GetProperty("player").EnumerateObject().Select(p => p.Name).ToArray());
             Assert.Equal(new[] { "boxes", "gems", "mechanisms" }, lines[0].GetProperty("pickups").EnumerateObject().Select(p => p.Name).ToArray());
             Assert.Equal("Home", lines[0].GetProperty("state").GetString());
             Assert.Equal("Maps/Map1", lines[0].GetProperty("arena").GetString());

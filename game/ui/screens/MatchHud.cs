@@ -89,6 +89,8 @@ public static class MatchHud
             Text text = UiBuild.Label(label, "3", CountdownSize, Color.white);
             UiTheme.Outline(text, 12f);
             countdown.countdownDisplay = text;
+            // A click on the count starts the match at once; a drag from it steers like anywhere else.
+            label.gameObject.AddComponent<TapArea>().onTap.AddPersistentListener(countdown, nameof(CountdownScreen.SkipCountdown));
         }
     }
 

@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using System.Numerics;
 using Engine;
@@ -13,6 +14,7 @@ public class MechanismProductTests : ProductTestBase
     // Level n plays Maps/Map(n-1).
     private const int BridgeDoorsLevel = 6;
     private const int SplitYardLevel = 11;
+    private const int SweeperLevel = 8;
 
     private void StartMatch(int level, int seed = 5)
     {
@@ -49,6 +51,38 @@ public class MechanismProductTests : ProductTestBase
         // The bots' planner goes through the opened doorway now, and no longer through the shut one.
         Assert.True(NavMesh.grid!.IsWalkable(new Vector3(0f, 0f, -5f)));
         Assert.False(NavMesh.grid.IsWalkable(new Vector3(0f, 0f, 5f)));
+    }
+
+    [Fact]
+    public void On_the_sweeper_arena_the_pad_slows_the_bar_while_the_player_stands_on_it()
+    {
+        StartMatch(SweeperLevel);
+        AutoRotate sweeper = InArena<AutoRotate>().Single();
+        ActionTrigger pad = InArena<ActionTrigger>().Single();
+        Assert.Equal(1f, sweeper.TimeScale);
+
+        Assert.True(WalkTo(At(pad), 0.3f), "the player did not reach the pad");
+        RunFor(0.2f);
+        Assert.Equal(ArenaMechanismSets.SweeperSlowScale, sweeper.TimeScale);
+        float slow = TurnIn(sweeper, 1f);
+
+        Vector3 away = At(pad) + new Vector3(-3f, 0f, 0f);
+        Assert.True(WalkTo(away, 0.4f), "the player did not step off the pad");
+        Assert.Equal(1f, sweeper.TimeScale);
+        float full = TurnIn(sweeper, 1f);
+        // One turn in 5 s: 72 degrees a second, 0.3 of that on the pad.
+        Assert.InRange(full, 65f, 79f);
+        Assert.InRange(slow, full * 0.25f, full * 0.35f);
+    }
+
+    // Degrees turned about the vertical in the next seconds of play.
+    private float TurnIn(AutoRotate rotor, float seconds)
+    {
+        Vector3 before = rotor.transform.forward;
+        RunFor(seconds);
+        Vector3 after = rotor.transform.forward;
+        float dot = Vector2.Dot(Vector2.Normalize(new Vector2(before.X, before.Z)), Vector2.Normalize(new Vector2(after.X, after.Z)));
+        return MathF.Acos(Math.Clamp(dot, -1f, 1f)) * 180f / MathF.PI;
     }
 
     [Fact]

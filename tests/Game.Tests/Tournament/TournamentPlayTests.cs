@@ -129,4 +129,37 @@ public class TournamentPlayTests : TournamentTestBase
             }
         }
     }
+
+    [Fact]
+    public void A_new_tournament_after_one_lost_past_the_qualifier_shows_empty_semi_final_and_final_lines()
+    {
+        Boot(seed: 5);
+        var pilot = new TournamentPilot(Game) { maxTournaments = 2 };
+        bool pastQualifier = false;
+        Assert.True(PlayUntil(pilot, () =>
+        {
+            pastQualifier |= Stage is TournamentManager.TournamentState.SemiFinal or TournamentManager.TournamentState.Final;
+            return pilot.tournamentsPlayed == 2 || pilot.podiumsReached > 0;
+        }, 6 * 20000), "the second tournament never began");
+        // A won tournament leaves through its exit, which clears the lines anyway: this run must lose past the qualifier.
+        Assert.Equal(0, pilot.podiumsReached);
+        Assert.True(pastQualifier, "the first tournament ended in its qualifier");
+        Assert.True(Screen.gameObject.activeInHierarchy);
+        Assert.Equal(TournamentManager.TournamentState.Qualifiers, Stage);
+
+        for (int m = TournamentManager.QualifierCount; m < TournamentManager.MatchCount; m++)
+        {
+            foreach (TournamentEntry line in Lines(m))
+            {
+                Assert.Null(line.characterData);
+                Assert.Equal("---", line.playerName!.text);
+                Assert.False(line.deadIcon!.activeSelf, "match " + m + " shows an entrant out");
+            }
+        }
+        // The qualifiers show the new draw.
+        for (int m = 0; m < TournamentManager.QualifierCount; m++)
+        {
+            Assert.Equal(Manager.matches[m].charactersData.Select(r => r.name), Lines(m).Select(l => l.playerName!.text));
+        }
+    }
 }

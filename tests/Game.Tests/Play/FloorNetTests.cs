@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+using TalvexCorp;
+
+namespace Game.Tests.Play;
+
+/// <summary>The net under the floor: a character far below the floor it stood on is put back on its spot.</summary>
+public class FloorNetTests : PlayWorld
+{
+    [Theory]
+    [InlineData(false, 5f)]
+    [InlineData(true, 5f)]
+    [InlineData(true, 40f)]
+    public void A_character_placed_under_its_floor_is_back_on_its_spot_within_a_second_and_logged(bool player, float depth)
+    {
+        Boot();
+        Play();
+        Driver.RunFor(0.5f);
+        BombCharacter c = player ? ThePlayer : Bots[0];
+        Vector3 spot = c.transform.position;
+        Assert.InRange(spot.Y, -0.05f, 0.1f);
+
+        using var log = Debug.Capture();
+        c.SetPosition(spot - new Vector3(0f, depth, 0f));
+        Assert.True(c.DepthBelowFloor > BombCharacter.FallLimit);
+        Assert.True(Driver.RunUntil(() => Vector3.Distance(c.transform.position, spot) < 0.2f, 50), "still at " + c.transform.position + " after 1 s");
+        Assert.True(log.Contains(DebugLevel.Warning, "'" + c.name + "' fell to"), string.Join("\n", log.Lines));
+        // It stays there: standing, not falling again.
+        Driver.RunFor(1f);
+        Assert.True(Vector3.Distance(c.transform.position, spot) < 0.2f, "moved on to " + c.transform.position);
+        Assert.True(c.DepthBelowFloor < 0.1f);
+        Assert.Equal(1, log.Count(DebugLevel.Warning, "fell to"));
+    }
+}
