@@ -31,4 +31,18 @@ public static class GamesApiSetting
         warning = "[App] " + Variable + " \"" + variable.Trim() + "\" is not an http or https address: the configured games API is used";
         return null;
     }
+
+    /// <summary>
+    /// Null when the address <see cref="Choose"/> takes joins to a session address on its own scheme, host and
+    /// port (or none is taken); else the one line to stop on, with the form to give. A base without its path
+    /// ("http://127.0.0.1:8080") would run the version into the port and post elsewhere.
+    /// </summary>
+    public static string? JoinProblem(string? flag, string? variable)
+    {
+        string? chosen = Choose(flag, variable, out _);
+        if (chosen is null || TalvexCorp.Norvane.RequestManager.JoinsToSameOrigin(chosen, out string joined)) return null;
+        string source = IsAddress(flag) ? "--games-api" : Variable;
+        return source + " \"" + chosen + "\" would post to \"" + joined + "\", another host or port: give the base address as "
+            + TalvexCorp.Norvane.RequestManager.BaseAddressForm + " (such as http://127.0.0.1:8080/v)";
+    }
 }

@@ -19,6 +19,11 @@ public static class Program
         }
         if (cl.GamesApiStubPort is int port) return GamesApiStub.Run(port);
         if (cl.Inspect == "arenas") return ArenaInspect.Run();
+        if (GamesApiSetting.JoinProblem(cl.GamesApi, Environment.GetEnvironmentVariable(GamesApiSetting.Variable)) is string badApi)
+        {
+            Console.Error.WriteLine(badApi);
+            return 2;
+        }
         switch (cl.Bench)
         {
             case "engine": return Bench.EngineBench.Run();

@@ -10,8 +10,9 @@ namespace Desktop;
 /// with a bottom-left origin, its buttons and wheel, key presses and releases, typed characters (backspace and
 /// return as '\b' and '\n', with key repeat). raylib keeps only each button's and key's state at the end of its
 /// poll, so a press and release inside one poll would vanish: keys are recovered from raylib's queue of pressed
-/// keys, pointer clicks from the X server's raw button events (<see cref="RawButtonWatch"/>); either is fed as a
-/// press followed by a release, which the engine spreads over two frames.
+/// keys (a tapped Backspace or Return also types its character), pointer clicks from the X server's raw button
+/// events (<see cref="RawButtonWatch"/>); either is fed as a press followed by a release, which the engine spreads
+/// over two frames. A press that came with a move goes in where the pointer was before the move.
 /// </summary>
 internal static class InputFeed
 {
@@ -43,7 +44,11 @@ internal static class InputFeed
     {
         var p = Raylib.GetMousePosition();
         var pos = new Vector2(p.X, screenHeight - p.Y);
-        if (pos != s_lastPos)
+        // raylib shows only where the pointer ended up: a press and a move inside one poll must not start a drag
+        // at the end of the move. Such a press goes in at the last position fed, and the move waits for the
+        // next frame (the position is read afresh then).
+        bool pressAtLast = float.IsFinite(s_lastPos.X) && pos != s_lastPos && AnyPressEdge();
+        if (pos != s_lastPos && !pressAtLast)
         {
             s_lastPos = pos;
             Input.FeedMousePosition(pos);
@@ -51,14 +56,26 @@ internal static class InputFeed
         PollButtons();
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.FeedScroll(wheel);
-        PollKeys();
+        PollKeys(out int tappedBackspaces, out int tappedReturns);
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {
             if (c < 0x10000) Input.FeedChar((char)c);
         }
+        // Editing keys come after the poll's typed characters: raylib does not tell how the two interleaved.
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.FeedChar('\b');
+        for (int i = 0; i < tappedBackspaces; i++) Input.FeedChar('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Input.FeedChar('\n');
+        for (int i = 0; i < tappedReturns; i++) Input.FeedChar('\n');
+    }
+
+    private static bool AnyPressEdge()
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            if (Raylib.IsMouseButtonPressed((MouseButton)b) && !s_mouse[b]) return true;
+        }
+        return false;
     }
 
     private static void PollButtons()
@@ -85,8 +102,12 @@ internal static class InputFeed
         }
     }
 
-    private static void PollKeys()
+    /// <summary>Feeds key edges; counts Backspace and Return (either) taps that came and went inside the poll,
+    /// which type a character as well.</summary>
+    private static void PollKeys(out int tappedBackspaces, out int tappedReturns)
     {
+        tappedBackspaces = 0;
+        tappedReturns = 0;
         var ray = KeyMap.Ray;
         var code = KeyMap.Code;
         for (int i = 0; i < ray.Length; i++)
@@ -104,6 +125,8 @@ internal static class InputFeed
             if (i < 0) continue;
             Input.FeedKey(code[i], true);
             Input.FeedKey(code[i], false);
+            if (key == KeyboardKey.Backspace) tappedBackspaces++;
+            else if (key == KeyboardKey.Enter || key == KeyboardKey.KpEnter) tappedReturns++;
         }
     }
 }

@@ -72,14 +72,11 @@ internal static class UrlPolicy
         try
         {
             path = Path.GetFullPath(uri.LocalPath);
-            if (!Inside(path, resourcesRoot) || !File.Exists(path))
-            {
-                reason = "only files inside the game's resources folder are opened";
-                return null;
-            }
-            // A link inside the folder must not lead out of it.
-            FileSystemInfo? target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
-            if (target is not null && !Inside(Path.GetFullPath(target.FullName), resourcesRoot))
+            // Every folder on the way may be a link too: the check is on where the path really leads, against
+            // where the resources folder really is.
+            string? real = RealPath(path);
+            string? realRoot = RealPath(Path.GetFullPath(resourcesRoot));
+            if (real is null || realRoot is null || !Inside(real, realRoot) || !File.Exists(real))
             {
                 reason = "only files inside the game's resources folder are opened";
                 return null;
@@ -92,6 +89,51 @@ internal static class UrlPolicy
         }
         reason = "";
         return new Uri(path).AbsoluteUri;
+    }
+
+    // Deeper than this many links is a loop (the kernel's own limit is 40).
+    private const int MaxLinks = 40;
+
+    /// <summary>The absolute <paramref name="path"/> with every link along it followed, one component at a time
+    /// (".." after a link goes up from where the link led, as the kernel reads it); null for a link loop. Missing
+    /// components are kept as they stand.</summary>
+    internal static string? RealPath(string path)
+    {
+        string? root = Path.GetPathRoot(path);
+        if (string.IsNullOrEmpty(root)) return null;
+        var pending = new System.Collections.Generic.List<string>(path.Substring(root.Length).Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries));
+        pending.Reverse();
+        string current = root;
+        int links = 0;
+        while (pending.Count > 0)
+        {
+            string part = pending[pending.Count - 1];
+            pending.RemoveAt(pending.Count - 1);
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+            string next = Path.Combine(current, part);
+            string? target = new FileInfo(next).LinkTarget;
+            if (target is null)
+            {
+                current = next;
+                continue;
+            }
+            if (++links > MaxLinks) return null;
+            // The link's own text goes in front of what is left; an absolute one starts again from its root.
+            string? targetRoot = Path.GetPathRoot(target);
+            if (!string.IsNullOrEmpty(targetRoot))
+            {
+                current = targetRoot;
+                target = target.Substring(targetRoot.Length);
+            }
+            string[] parts = target.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+            for (int i = parts.Length - 1; i >= 0; i--) pending.Add(parts[i]);
+        }
+        return current;
     }
 
     private static bool Inside(string path, string root)

@@ -10,8 +10,26 @@ namespace TalvexCorp.Norvane;
 /// </summary>
 internal static class GamesApiUrl
 {
+    /// <summary>The form a base address is given in: the version and the path are appended to it as they stand.</summary>
+    public const string ExpectedForm = "http://host:port/v";
+
     public static string Empty(string baseAddress, int version, string path) =>
         baseAddress + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + path;
+
+    /// <summary>
+    /// False when <paramref name="baseAddress"/> is an http or https address but <paramref name="joined"/> (the
+    /// version and path appended) is not one of the same scheme, host and port: a base without its path, such as
+    /// "http://host:8080", runs the version into the port or the host, and the record would go elsewhere. A base
+    /// that is no address at all is left to the caller's own check.
+    /// </summary>
+    public static bool KeepsOrigin(string baseAddress, string joined)
+    {
+        if (!Engine.HttpTransport.TryParseAddress(baseAddress, out Uri? origin, out _) || origin is null) return true;
+        return Uri.TryCreate(joined, UriKind.Absolute, out Uri? target)
+            && string.Equals(target.Scheme, origin.Scheme, StringComparison.Ordinal)
+            && string.Equals(target.Host, origin.Host, StringComparison.OrdinalIgnoreCase)
+            && target.Port == origin.Port;
+    }
 
     /// <summary>The address with the identifying query: "?" then the six pairs, each starting with "&amp;", then <paramref name="gets"/>.</summary>
     public static string WithQuery(string emptyUrl, string? gameKey, string? gameVersion, string? abTesting,

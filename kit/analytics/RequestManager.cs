@@ -67,8 +67,24 @@ public sealed class RequestManager : BaseManager
     public static string GetUrlEmptyStatic(string path, bool prod = false)
     {
         string baseAddress = DEV_MODE && !prod ? URL_DEV : ProductionAddress();
-        return GamesApiUrl.Empty(baseAddress, VERSION, path ?? "");
+        string joined = GamesApiUrl.Empty(baseAddress, VERSION, path ?? "");
+        // Sent nowhere rather than to another host or port: the empty base gives no address, which is warned of.
+        return GamesApiUrl.KeepsOrigin(baseAddress, joined) ? joined : GamesApiUrl.Empty("", VERSION, path ?? "");
     }
+
+    /// <summary>
+    /// Whether the session address <paramref name="baseAddress"/> joins to keeps the base's scheme, host and
+    /// port; <paramref name="sessionAddress"/> is that address. The host checks its games-API setting with it.
+    /// </summary>
+    public static bool JoinsToSameOrigin(string baseAddress, out string sessionAddress)
+    {
+        string trimmed = (baseAddress ?? "").Trim();
+        sessionAddress = GamesApiUrl.Empty(trimmed, VERSION, "analytics/session");
+        return GamesApiUrl.KeepsOrigin(trimmed, sessionAddress);
+    }
+
+    /// <summary>The form a games-API base address is given in.</summary>
+    public const string BaseAddressForm = GamesApiUrl.ExpectedForm;
 
     public string GetUrlEmpty(string path) => GetUrlEmptyStatic(path, false);
 
@@ -179,6 +195,12 @@ public sealed class RequestManager : BaseManager
         }
         _addressWarned = true;
         string configured = ProductionAddress();
+        if (configured.Length > 0 && !JoinsToSameOrigin(configured, out string joined))
+        {
+            ZqConfig.LogWarning(" gamesApiUrl \"" + configured + "\" joins to \"" + joined + "\", another host or port (give it as "
+                + GamesApiUrl.ExpectedForm + "): nothing is sent to the games API");
+            return;
+        }
         ZqConfig.LogWarning(configured.Length == 0
             ? " gamesApiUrl is not set: nothing is sent to the games API"
             : " gamesApiUrl \"" + configured + "\" does not give an http or https address (\"" + uri + "\"): nothing is sent to the games API");

@@ -113,14 +113,29 @@ public sealed class I18nResourcesManager : BaseManager
             }
             var table = new Dictionary<string, string>(StringComparer.Ordinal);
             int skipped = 0;
+            List<string>? repeated = null;
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind == JsonValueKind.String) table[member.Name] = member.Value.GetString() ?? "";
-                else skipped++;
+                if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    skipped++;
+                    continue;
+                }
+                if (table.ContainsKey(member.Name))
+                {
+                    repeated ??= new List<string>();
+                    if (!repeated.Contains(member.Name)) repeated.Add(member.Name);
+                }
+                table[member.Name] = member.Value.GetString() ?? "";
             }
             if (skipped > 0)
             {
                 Debug.LogWarning("[I18n] " + path + ": " + skipped + " members that are not texts were skipped");
+            }
+            if (repeated is not null)
+            {
+                // A table edited by hand can gain a second copy of a key; which one shows is then an accident.
+                Debug.LogWarning("[I18n] " + path + ": \"" + string.Join("\", \"", repeated) + "\" given more than once, the last one is used");
             }
             return table;
         }

@@ -3,7 +3,7 @@ using Engine;
 
 namespace TalvexCorp.Norvane;
 
-/// <summary>The debug window built in code: the password step, the entry list, the A/B chooser and the number-input step, each a rounded panel over a dark backdrop.</summary>
+/// <summary>The debug window built in code: the password step, the entry list, the A/B chooser and the number-input step, each a rounded panel over a dark backdrop; the last two cover the list with one more.</summary>
 internal static class SettingsDebugView
 {
     public static SettingsDebugWindow Build(Transform parent)
@@ -53,20 +53,32 @@ internal static class SettingsDebugView
         w.bChooseAB = Entry(list, "Choose AB", "DEBUG_CHOOSE_AB", true);
         w.pfDebugButton = EntryPattern();
 
-        var ab = Step(root, "AB Window", new Vector2(1000f, 900f), "DEBUG_CHOOSE_AB");
-        w.abInputWindow = ab.gameObject;
+        var abCover = Cover(root, "AB Step");
+        var ab = Step(abCover, "AB Window", new Vector2(1000f, 900f), "DEBUG_CHOOSE_AB");
+        w.abInputWindow = abCover.gameObject;
         var warning = KitUi.Rect("Warning", ab, KitUi.Center, new Vector2(0f, 190f), new Vector2(860f, 140f));
         KitUi.TranslatedBody(warning, "DEBUG_AB_WARNING", 44, KitUi.RedColor);
         w.abDropdown = Dropdown(ab, new Vector2(0f, 10f));
         w.bAbCancel = KitUi.Button("Cancel Button", ab, KitUi.Center, new Vector2(-220f, -280f), new Vector2(380f, 160f), "CANCEL", KitUi.GreyColor);
         w.bAbOk = KitUi.Button("Ok Button", ab, KitUi.Center, new Vector2(220f, -280f), new Vector2(380f, 160f), "OK", KitUi.RedColor);
 
-        var input = Step(root, "Input Window", new Vector2(1000f, 760f), "DEBUG_VALUE");
-        w.customInputWindow = input.gameObject;
+        var inputCover = Cover(root, "Input Step");
+        var input = Step(inputCover, "Input Window", new Vector2(1000f, 760f), "DEBUG_VALUE");
+        w.customInputWindow = inputCover.gameObject;
         w.customInput = KitUi.Input("Value Input", input, new Vector2(0f, 40f), new Vector2(820f, 150f), "DEBUG_VALUE", InputField.ContentType.Standard);
         w.bInputCancel = KitUi.Button("Cancel Button", input, KitUi.Center, new Vector2(-220f, -220f), new Vector2(380f, 160f), "CANCEL", KitUi.GreyColor);
         w.bInputOk = KitUi.Button("Ok Button", input, KitUi.Center, new Vector2(220f, -220f), new Vector2(380f, 160f), "OK", KitUi.GreenColor);
         return w;
+    }
+
+    /// <summary>The whole screen under a step shown over the entry list: the list stays in sight, darkened, and
+    /// takes no press while the step is open (the chooser's OK wipes the store; a stray press must not land
+    /// behind it).</summary>
+    private static RectTransform Cover(Transform parent, string name)
+    {
+        var cover = KitUi.Stretch(name, parent);
+        KitUi.Panel(cover, new Color(0.02f, 0.03f, 0.08f, 0.6f), 0f);
+        return cover;
     }
 
     private static RectTransform Step(Transform parent, string name, Vector2 size, string titleKey)

@@ -26,6 +26,27 @@ public class GamesApiAddressTests
         if (warned) Assert.Contains(GamesApiSetting.Variable, warning);
     }
 
+    [Theory]
+    [InlineData(true, "http://127.0.0.1:8080", "http://127.0.0.1:80806/analytics/session")]
+    [InlineData(false, "http://127.0.0.1:8080", "http://127.0.0.1:80806/analytics/session")]
+    [InlineData(false, "http://127.0.0.1", "http://127.0.0.16/analytics/session")]
+    public void AnAddressWhoseJoinChangesTheHostOrPortStopsTheRunWithOneLine(bool flag, string address, string joined)
+    {
+        var environment = new Dictionary<string, string?>();
+        if (!flag) environment[GamesApiSetting.Variable] = address;
+        var args = new List<string> { "--headless", "--frames", "5", "--fixed-dt", "0.02" };
+        if (flag) args.AddRange(new[] { "--games-api", address });
+
+        var r = AppRunner.Run(null, environment, args.ToArray());
+
+        Assert.Equal(2, r.ExitCode);
+        string line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(flag ? "--games-api" : GamesApiSetting.Variable, line);
+        Assert.Contains("\"" + joined + "\"", line);
+        Assert.Contains("http://host:port/v", line);
+        Assert.Equal("", r.Stdout);
+    }
+
     public static IEnumerable<object[]> Runs() => new[]
     {
         // The flag alone, the variable alone, and both: the variable then points at a port nothing listens on.

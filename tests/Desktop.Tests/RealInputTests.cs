@@ -15,6 +15,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
     // The window's default size; its buttons in window pixels (the home screen's Play, the match's Back).
     private const int PlayX = 270, PlayY = 835;
     private const int BackX = 82, BackY = 82;
+    private const int NameX = 270, NameY = 515;
 
     private readonly XDisplay _x;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "fusetag-real-input-" + Guid.NewGuid().ToString("N"));
@@ -109,6 +110,86 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         Assert.True(WaitFor(t => Tutorial(t) == "cursor" && !Player(t).GetProperty("hasBomb").GetBoolean(), 20),
             "the back button did not start the tutorial afresh: " + LastLine());
         Assert.Equal("Playing", State(LastLine()));
+    }
+
+    [Fact]
+    public void Backspace_and_Enter_tapped_inside_one_frame_edit_and_submit_the_name()
+    {
+        if (!CanSendInput())
+        {
+            return;
+        }
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        string prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{\"PlayerUsername\":\"Ann\"}}");
+        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
+        Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
+        string window = GameWindow();
+
+        Xdo("mousemove", "--window", window, NameX.ToString(), NameY.ToString(), "click", "1");
+        Xdo("type", "--window", window, "--delay", "40", "bcd");
+        // No delay between press and release: each tap lands inside one of the game's frames.
+        Xdo("key", "--window", window, "--delay", "0", "BackSpace");
+        Xdo("key", "--window", window, "--delay", "0", "BackSpace");
+        Xdo("key", "--window", window, "--delay", "0", "Return");
+
+        var clock = Stopwatch.StartNew();
+        string name = "";
+        while (clock.Elapsed.TotalSeconds < 15 && name != "Annb")
+        {
+            name = StoredName(prefs);
+            Thread.Sleep(100);
+        }
+        Assert.Equal("Annb", name);
+    }
+
+    [Fact]
+    public void A_press_and_a_move_inside_one_frame_drag_the_stick_from_the_press()
+    {
+        if (!CanSendInput())
+        {
+            return;
+        }
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{}}");
+        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
+        Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
+        string window = GameWindow();
+        ClickPlay(window, 1);
+
+        // Left, right, left: back and forth over the same ground, clear of the walls.
+        for (int drag = 1; drag <= 3; drag++)
+        {
+            int sign = drag % 2 == 1 ? -1 : 1;
+            Assert.True(WaitForStop(out float x0), "the player never stood still before drag " + drag + ": " + LastLine());
+            Xdo("mousemove", "--window", window, "325", "600");
+            // The pointer rests at the press point for a frame or more (a new trace line is a later frame).
+            int frame = Frame(LastLine());
+            Assert.True(WaitFor(t => Frame(t) > frame, 10), "no frame ran: " + LastLine());
+            // The press and the move in one burst, then held still.
+            Xdo("mousedown", "1", "mousemove", "--window", window, (325 + sign * 150).ToString(), "600");
+            bool moved = WaitFor(t => sign * (X(Player(t)) - x0) > 1f, 10);
+            Xdo("mouseup", "1");
+            Assert.True(moved, "drag " + drag + " did not move the player along " + (sign < 0 ? "-x: " : "+x: ") + LastLine());
+        }
+    }
+
+    private static int Frame(string line) => line.Length == 0 ? -1 : JsonDocument.Parse(line).RootElement.GetProperty("frame").GetInt32();
+
+    private static string StoredName(string prefs)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(prefs));
+            return doc.RootElement.GetProperty("strings").TryGetProperty("PlayerUsername", out JsonElement n) ? n.GetString() ?? "" : "";
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            // Caught between the writer's rename and the next read.
+            return "";
+        }
     }
 
     private static string Tutorial(string line) => line.Length == 0 ? "" : JsonDocument.Parse(line).RootElement.GetProperty("tutorial").GetString() ?? "";

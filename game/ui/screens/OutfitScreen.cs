@@ -29,7 +29,7 @@ public static class OutfitScreen
     public static void Build(MenuOutfit menu, Transform stages)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
-        MenuScreens.Title(root, "HOME_OUTFITS", Top, new Vector2(0f, -170f), 120, TitleWhite);
+        MenuScreens.Title(root, "OUTFIT_TITLE", Top, new Vector2(0f, -170f), 120, TitleWhite);
         menu.back = UiBuild.RoundButton("BackButton", root, TopLeft, new Vector2(150f, -170f), 170f, UiBuild.Orange, MenuIcons.Arrow);
         // The arrow is drawn pointing right; the way back points left.
         menu.back.transform.GetChild(0).Find("Icon")!.localRotation = Quaternion.Euler(0f, 0f, 180f);

@@ -21,6 +21,10 @@ public sealed class ApplicationTests : IDisposable
         File.WriteAllText(Path.Combine(_resources.Path, "sub", "page.html"), "<p>sub</p>");
         File.WriteAllText(Path.Combine(_folder.Path, "outside.html"), "<p>outside</p>");
         File.CreateSymbolicLink(Path.Combine(_resources.Path, "link.html"), Path.Combine(_folder.Path, "outside.html"));
+        // Folder links: one leads out of the resources, one (relative) stays inside them, one leads out through the other.
+        Directory.CreateSymbolicLink(Path.Combine(_resources.Path, "linkdir"), _folder.Path);
+        Directory.CreateSymbolicLink(Path.Combine(_resources.Path, "sublink"), "sub");
+        Directory.CreateSymbolicLink(Path.Combine(_resources.Path, "sub", "chained"), "../linkdir");
         Resources.ResetForTests(_resources.Path);
     }
 
@@ -38,6 +42,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("  HTTPS://Example.com/a?b=1&c=2  ", "https://example.com/a?b=1&c=2")]
     [InlineData("file://{root}/page.html", "file://{root}/page.html")]
     [InlineData("file://{root}/sub/../sub/page.html", "file://{root}/sub/page.html")]
+    [InlineData("file://{root}/sublink/page.html", "file://{root}/sublink/page.html")]
     public void HttpLinksAndTheGamesOwnFilesGoToTheHostOpener(string url, string opened)
     {
         url = url.Replace("{root}", Resources.Root);
@@ -65,6 +70,9 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("file://{root}/../outside.html")]
     [InlineData("file://{root}/missing.html")]
     [InlineData("file://{root}/link.html")]
+    [InlineData("file://{root}/linkdir/outside.html")]
+    [InlineData("file://{root}/sub/chained/outside.html")]
+    [InlineData("file://{root}/sublink/chained/outside.html")]
     [InlineData("file://otherhost/share/page.html")]
     [InlineData("file://localhost{root}/page.html")]
     [InlineData("https:///no-host")]

@@ -166,6 +166,28 @@ public sealed class RequestManagerTests : HubTestBase
         Assert.Equal(1, capture.Count(DebugLevel.Warning, "[Norvane][CONFIG] gamesApiUrl"));
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:808", "http://127.0.0.1:8086/analytics/session")]
+    [InlineData("http://127.0.0.1", "http://127.0.0.16/analytics/session")]
+    [InlineData("https://games-api.example", "https://games-api.example6/analytics/session")]
+    public void ABaseWhoseJoinRunsIntoTheHostOrPortSendsNothingAndWarnsWithTheForm(string configured, string joined)
+    {
+        BootAndStart(configured);
+        using var capture = Engine.Debug.Capture();
+
+        string url = Requests.GetUrlEmpty("analytics/session");
+        Requests.SendPost(url, "{}", _replies.Add);
+        Requests.SendGet(Requests.GetUrl("games/list"), _replies.Add);
+        Driver.Step(3);
+
+        Assert.False(HttpTransport.TryParseAddress(url, out _, out _), url);
+        Assert.Equal(new string?[] { null, null }, _replies);
+        var line = Assert.Single(capture.Lines, l => l.Text.Contains("[Norvane][CONFIG] gamesApiUrl"));
+        Assert.Equal(DebugLevel.Warning, line.Level);
+        Assert.Contains("\"" + joined + "\"", line.Text);
+        Assert.Contains("http://host:port/v", line.Text);
+    }
+
     [Fact]
     public void WithoutTheRequestFlagNothingIsLoggedForSendingOrFailing()
     {

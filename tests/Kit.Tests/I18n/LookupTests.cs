@@ -93,6 +93,19 @@ public sealed class LookupTests : I18nTestBase
     }
 
     [Fact]
+    public void AKeyGivenTwiceIsLoggedOnceWithTheTableAndTheLastTextServes()
+    {
+        using var cap = Debug.Capture();
+        var i18n = BootWith("EN", ("I18n/EN.json", "{\"A\": \"first\", \"B\": \"en-b\", \"A\": \"second\", \"C\": \"c\", \"A\": \"third\", \"C\": \"c2\"}"));
+        Assert.Equal("third", i18n.GetString("A"));
+        Assert.Equal("c2", i18n.GetString("C"));
+        var line = Assert.Single(cap.Lines, l => l.Text.Contains("more than once"));
+        Assert.Equal(DebugLevel.Warning, line.Level);
+        Assert.Contains("I18n/EN", line.Text);
+        Assert.Contains("\"A\", \"C\"", line.Text);
+    }
+
+    [Fact]
     public void NoTablesAtAllShowsKeys()
     {
         var i18n = BootWith("FR");

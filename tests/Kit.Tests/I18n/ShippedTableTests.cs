@@ -34,6 +34,20 @@ public sealed class ShippedTableTests : I18nTestBase
         }
     }
 
+    [Fact]
+    public void NoShippedTableGivesAKeyTwice()
+    {
+        // Read as written: the loaded table keeps one text per key and would hide a second copy.
+        string[] files = System.IO.Directory.GetFiles(System.IO.Path.Combine(ShippedResources, "I18n"), "*.json");
+        Assert.Equal(6, files.Length);
+        foreach (string file in files)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(file));
+            var repeated = doc.RootElement.EnumerateObject().GroupBy(m => m.Name).Where(g => g.Count() > 1).Select(g => g.Key);
+            Assert.True(!repeated.Any(), System.IO.Path.GetFileName(file) + " gives " + string.Join(", ", repeated) + " more than once");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void TablesAreTranslatedNotCopied(string lang)

@@ -225,6 +225,46 @@ public sealed class DebugWindowTests : SettingsTestBase
         Assert.False(PlayerPrefs.HasKey("rankingScore"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOpenStepCoversTheEntriesAndTheCloseButtonUntilItIsCancelled(bool chooser)
+    {
+        BootWith(Config(samples: new[] { "B" }));
+        OpenDebugWindow();
+        EnterPassword(Hub.zqConfig!.gameZqId);
+        Driver.Step();
+        Press(chooser ? Window.bChooseAB! : Window.Entries.Single(b => b.name == SettingsDebugWindow.InterstitialDelayTitle));
+        GameObject step = chooser ? Window.abInputWindow! : Window.customInputWindow!;
+        Assert.True(step.activeSelf);
+
+        // The list and the close button still show around the step, darkened; presses there reach nothing.
+        Press(Window.bClose!);
+        Press(Window.bChooseAB!);
+        Press(Window.Entries.Single(b => b.name == SettingsDebugWindow.InterstitialDelayTitle));
+        Assert.True(Window.gameObject.activeSelf);
+        Assert.True(step.activeSelf);
+        Assert.Equal(!chooser, Window.customInputWindow!.activeSelf);
+        Assert.Equal(chooser, Window.abInputWindow!.activeSelf);
+
+        Press(chooser ? Window.bAbCancel! : Window.bInputCancel!);
+        Assert.False(step.activeSelf);
+        Press(Window.bClose!);
+        Assert.False(Window.gameObject.activeSelf);
+    }
+
+    // A pointer press and release on the middle of the button, as the player makes it.
+    private void Press(Button button)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        ((RectTransform)button.transform).GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        Input.FeedMousePosition(new System.Numerics.Vector2(centre.X, centre.Y));
+        Input.FeedMouseButton(0, true);
+        Input.FeedMouseButton(0, false);
+        Driver.Step(2);
+    }
+
     [Fact]
     public void NoSamplesLeaveTheChooserInactive()
     {
