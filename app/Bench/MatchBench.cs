@@ -35,6 +35,7 @@ public static class MatchBench
     // A match never lasts this long (eight characters, 30 s fuses at worst): a stuck match is counted and left
     // through the in-match back button.
     private const float MatchTimeLimit = 300f;
+    private const int HeapFirstMatch = 100;
 
     public static int Run(CommandLine cl)
     {
@@ -62,6 +63,9 @@ public static class MatchBench
         var distances = new float[Math.Max(1, target)];
         var arenaNames = new string[Math.Max(1, target)];
         int samples = 0;
+        // Live heap after a full collection, once the early matches have warmed every cache and pool, and at the end.
+        int heapAt = Math.Min(HeapFirstMatch, target);
+        double heapFirst = 0;
         float matchStart = 0f, distanceAtStart = 0f;
         States last = game.state;
         bool verbose = Environment.GetEnvironmentVariable("FUSETAG_BENCH_VERBOSE") == "1";
@@ -89,6 +93,7 @@ public static class MatchBench
                             + " after " + (Time.time - matchStart).ToString("F0", CultureInfo.InvariantCulture) + " s");
                     }
                     if (state == States.Win) wins++; else losses++;
+                    if (completed == heapAt) heapFirst = LiveHeapMb();
                 }
                 last = state;
             }
@@ -132,6 +137,7 @@ public static class MatchBench
             }
         }
         wall.Stop();
+        double heapLast = LiveHeapMb();
 
         exceptions += BenchData.LoggedExceptions(capture);
         double firstP99 = MatchP99(frameTicks, sampleMatch, samples, 0) * 1e6 / Stopwatch.Frequency;
@@ -164,12 +170,28 @@ public static class MatchBench
         Console.WriteLine("player_distance_median: " + distanceMedian.ToString("F1", inv));
         Console.WriteLine("player_passes: " + pilot.passes);
         Console.WriteLine("bots_stuck: " + stuckWatch.stuck);
+        Console.WriteLine("heap_mb_first: " + heapFirst.ToString("F1", inv));
+        Console.WriteLine("heap_mb_last: " + heapLast.ToString("F1", inv));
+        Console.WriteLine("load_average: " + LoadAverage());
         if (stuckWatch.stuck > 0) Console.Error.Write(stuckWatch.firstReports);
         bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0 && stuckWatch.stuck == 0;
         Console.WriteLine("pass: " + (pass ? "yes" : "no"));
         EngineLoop.Shutdown();
         BenchData.Remove(data);
         return pass ? 0 : 1;
+    }
+
+    private static double LiveHeapMb() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+
+    /// <summary>The 1, 5 and 15 minute load averages, printed beside the figures: the machine is shared.</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? parts[0] + " " + parts[1] + " " + parts[2] : "unknown";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 
     /// <summary>
