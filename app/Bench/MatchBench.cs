@@ -21,8 +21,9 @@ namespace App.Bench;
 /// frame_us_p99, first_match_p99_us (the first match's frame p99), later_match_p99_us (the median frame p99 of the
 /// later matches on the same arena), first_match_p99_ratio (the one over the other: what the first match pays for
 /// code still being compiled and first-use work), player_distance_median (units the player moved per match),
-/// player_passes (bombs the player passed on) and bots_stuck (see <see cref="BotStuckWatch"/>), then whether the run
-/// passes its goals.
+/// player_passes (bombs the player passed on) and bots_stuck (see <see cref="BotStuckWatch"/>), heap_mb_first and
+/// heap_mb_last (the live managed heap after a full collection at the 100th match and at the last: what a long
+/// session keeps), load_average (the machine is shared), then whether the run passes its goals.
 /// </summary>
 public static class MatchBench
 {
