@@ -69,7 +69,7 @@ public static partial class PlayerPrefs
         string name = Path.GetFileName(path);
         for (int i = 0; i < problems.Count; i++)
         {
-            Debug.LogWarning("[PlayerPrefs] " + name + ": skipped " + problems[i]);
+            Debug.LogWarning("[PlayerPrefs] " + name + ": " + problems[i]);
         }
         string reason = problems.Count == 1
             ? problems[0]

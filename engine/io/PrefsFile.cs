@@ -72,7 +72,7 @@ internal static class PrefsFile
                 }
                 if (reader.TokenType != JsonTokenType.StartObject)
                 {
-                    problems.Add("\"" + section + "\" is not an object");
+                    problems.Add("\"" + section + "\" skipped: not an object");
                     reader.Skip();
                     continue;
                 }
@@ -82,7 +82,7 @@ internal static class PrefsFile
                     reader.Read();
                     if (key is null)
                     {
-                        problems.Add("a key in \"" + section + "\" is not valid UTF-8");
+                        problems.Add("an entry in \"" + section + "\" skipped: its key is not valid UTF-8");
                     }
                     else if (TryReadValue(kind, ref reader, out PrefValue value, out string why))
                     {
@@ -90,7 +90,7 @@ internal static class PrefsFile
                     }
                     else
                     {
-                        problems.Add("\"" + key + "\" in \"" + section + "\" " + why);
+                        problems.Add("\"" + key + "\" in \"" + section + "\" skipped: " + why);
                     }
                     // Past the whole value when it is an object or an array.
                     reader.Skip();
@@ -101,8 +101,8 @@ internal static class PrefsFile
         }
         catch (JsonException e)
         {
-            problems.Add("not valid JSON from byte " + reader.BytesConsumed.ToString(CultureInfo.InvariantCulture)
-                + " on (" + e.Message + ")");
+            problems.Add("everything from byte " + reader.BytesConsumed.ToString(CultureInfo.InvariantCulture)
+                + " on skipped: not valid JSON (" + e.Message + ")");
         }
         return result;
     }
@@ -165,7 +165,7 @@ internal static class PrefsFile
             case PrefKind.Int:
                 if (reader.TokenType != JsonTokenType.Number)
                 {
-                    why = "is a " + reader.TokenType + ", not a number";
+                    why = "a " + reader.TokenType + ", not a number";
                     return false;
                 }
                 if (reader.TryGetInt32(out int i))
@@ -176,12 +176,12 @@ internal static class PrefsFile
                 // A whole number written with a fraction or an exponent (7.0, 7e0) is that int.
                 if (!reader.TryGetDouble(out double d) || d < int.MinValue || d > int.MaxValue)
                 {
-                    why = "is out of the int range";
+                    why = "out of the int range";
                     return false;
                 }
                 if (d != Math.Floor(d))
                 {
-                    why = "is not a whole number";
+                    why = "not a whole number";
                     return false;
                 }
                 value = PrefValue.Of((int)d);
@@ -196,7 +196,7 @@ internal static class PrefsFile
                         value = PrefValue.Of(f);
                         return true;
                     }
-                    why = "is out of the float range";
+                    why = "out of the float range";
                     return false;
                 }
                 if (reader.TokenType == JsonTokenType.String)
@@ -208,18 +208,18 @@ internal static class PrefsFile
                         case "-Infinity": value = PrefValue.Of(float.NegativeInfinity); return true;
                     }
                 }
-                why = "is not a number";
+                why = "not a number";
                 return false;
             default:
                 if (reader.TokenType != JsonTokenType.String)
                 {
-                    why = "is a " + reader.TokenType + ", not text";
+                    why = "a " + reader.TokenType + ", not text";
                     return false;
                 }
                 string? text = TryGetText(ref reader);
                 if (text is null)
                 {
-                    why = "is not valid UTF-8";
+                    why = "not valid UTF-8";
                     return false;
                 }
                 value = PrefValue.Of(text);

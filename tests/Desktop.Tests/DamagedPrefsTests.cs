@@ -38,7 +38,7 @@ public class DamagedPrefsTests
             Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
             string log = File.ReadAllText(Path.Combine(data, "fuse-tag.log"));
             Assert.Contains("prefs.json is damaged", log);
-            Assert.Contains("skipped \"PSEUDO1\"", log);
+            Assert.Contains("\"PSEUDO1\" in \"strings\" skipped: not valid UTF-8", log);
             Assert.DoesNotContain("saving disabled", log);
 
             // Saving stayed on: the progress is in a new file, ready for the next run.

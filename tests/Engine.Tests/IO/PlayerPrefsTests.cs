@@ -239,7 +239,7 @@ public sealed class PlayerPrefsTests : IDisposable
             return;
         }
         Assert.Equal(1, cap.Count(DebugLevel.Error, "prefs.json is damaged"));
-        Assert.True(cap.Contains(DebugLevel.Warning, "prefs.json: skipped"), label);
+        Assert.True(cap.Contains(DebugLevel.Warning, "[PlayerPrefs] prefs.json: "), label);
         Assert.Single(aside);
         Assert.Equal(contents, File.ReadAllBytes(aside[0]));
 
