@@ -80,17 +80,14 @@ public static class Program
         if (cl.Seed is int seed) Engine.Random.InitState(seed);
         PrepareServices(cl);
         if (cl.OutDir is not null) TalvexCorp.OutfitTesterScene.OutputFolder = Path.GetFullPath(cl.OutDir);
-        if (cl.DataDir is not null)
+        // Preferences live in the data folder (the user's, or --data-dir); the log goes next to them.
+        if (cl.DataDir is not null) Application.SetDataPath(cl.DataDir);
+        try
         {
-            // Preferences live in the data folder; the log goes next to them.
-            Application.SetDataPath(cl.DataDir);
-            try
-            {
-                Directory.CreateDirectory(Application.persistentDataPath);
-                Engine.Debug.OpenFileSink(Path.Combine(Application.persistentDataPath, LogFileName));
-            }
-            catch (Exception e) { Console.Error.WriteLine("cannot use the data folder \"" + cl.DataDir + "\": " + e.Message); }
+            Directory.CreateDirectory(Application.persistentDataPath);
+            Engine.Debug.OpenFileSink(Path.Combine(Application.persistentDataPath, LogFileName));
         }
+        catch (Exception e) { Console.Error.WriteLine("cannot use the data folder \"" + (cl.DataDir ?? Application.persistentDataPath) + "\": " + e.Message); }
     }
 
     public const string LogFileName = "fuse-tag.log";

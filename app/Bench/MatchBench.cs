@@ -21,9 +21,10 @@ namespace App.Bench;
 /// frame_us_p99, first_match_p99_us (the first match's frame p99), later_match_p99_us (the median frame p99 of the
 /// later matches on the same arena), first_match_p99_ratio (the one over the other: what the first match pays for
 /// code still being compiled and first-use work), player_distance_median (units the player moved per match),
-/// player_passes (bombs the player passed on), bots_stuck (see <see cref="BotStuckWatch"/>) and player_below_floor_s
-/// (game seconds any character spent more than 2 units below the floor it last stood on, summed over characters),
-/// then whether the run passes its goals.
+/// player_passes (bombs the player passed on), bots_stuck (see <see cref="BotStuckWatch"/>), heap_mb_first and
+/// heap_mb_last (the live managed heap after a full collection at the 100th match and at the last: what a long
+/// session keeps), load_average (the machine is shared), player_below_floor_s (game seconds any character spent
+/// more than 2 units below the floor it last stood on, summed over characters), then whether the run passes its goals.
 /// </summary>
 public static class MatchBench
 {
@@ -36,6 +37,7 @@ public static class MatchBench
     // A match never lasts this long (eight characters, 30 s fuses at worst): a stuck match is counted and left
     // through the in-match back button.
     private const float MatchTimeLimit = 300f;
+    private const int HeapFirstMatch = 100;
 
     public static int Run(CommandLine cl)
     {
@@ -64,6 +66,9 @@ public static class MatchBench
         var distances = new float[Math.Max(1, target)];
         var arenaNames = new string[Math.Max(1, target)];
         int samples = 0;
+        // Live heap after a full collection, once the early matches have warmed every cache and pool, and at the end.
+        int heapAt = Math.Min(HeapFirstMatch, target);
+        double heapFirst = 0;
         float matchStart = 0f, distanceAtStart = 0f;
         States last = game.state;
         bool verbose = Environment.GetEnvironmentVariable("FUSETAG_BENCH_VERBOSE") == "1";
@@ -91,6 +96,7 @@ public static class MatchBench
                             + " after " + (Time.time - matchStart).ToString("F0", CultureInfo.InvariantCulture) + " s");
                     }
                     if (state == States.Win) wins++; else losses++;
+                    if (completed == heapAt) heapFirst = LiveHeapMb();
                 }
                 last = state;
             }
@@ -135,6 +141,7 @@ public static class MatchBench
             }
         }
         wall.Stop();
+        double heapLast = LiveHeapMb();
 
         exceptions += BenchData.LoggedExceptions(capture);
         double firstP99 = MatchP99(frameTicks, sampleMatch, samples, 0) * 1e6 / Stopwatch.Frequency;
@@ -167,6 +174,9 @@ public static class MatchBench
         Console.WriteLine("player_distance_median: " + distanceMedian.ToString("F1", inv));
         Console.WriteLine("player_passes: " + pilot.passes);
         Console.WriteLine("bots_stuck: " + stuckWatch.stuck);
+        Console.WriteLine("heap_mb_first: " + heapFirst.ToString("F1", inv));
+        Console.WriteLine("heap_mb_last: " + heapLast.ToString("F1", inv));
+        Console.WriteLine("load_average: " + LoadAverage());
         if (stuckWatch.stuck > 0) Console.Error.Write(stuckWatch.firstReports);
         Console.WriteLine("player_below_floor_s: " + belowFloor.ToString("F2", inv));
         bool pass = exceptions == 0 && speed >= 50 && median == 0 && distanceMedian > 10f && pilot.passes > 0 && stuckWatch.stuck == 0
@@ -192,6 +202,19 @@ public static class MatchBench
             if (c && c.gameObject.activeInHierarchy && c.DepthBelowFloor > BelowFloorDepth) seconds += Time.deltaTime;
         }
         return seconds;
+    }
+
+    private static double LiveHeapMb() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+
+    /// <summary>The 1, 5 and 15 minute load averages, printed beside the figures: the machine is shared.</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? parts[0] + " " + parts[1] + " " + parts[2] : "unknown";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 
     /// <summary>

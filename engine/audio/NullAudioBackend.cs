@@ -12,8 +12,11 @@ public sealed class NullAudioBackend : IAudioBackend
     public readonly List<AudioEvent> events = new();
     private int _nextVoice;
 
-    /// <summary>Last mix parameters per source (volume, pitch, pan), as set every frame.</summary>
+    /// <summary>Last mix parameters per source (volume, pitch, pan), as set every frame; a destroyed source is dropped at the next update.</summary>
     public readonly Dictionary<AudioSource, (float volume, float pitch, float pan)> parameters = new();
+
+    // Reused by Update, so pruning allocates nothing per frame.
+    private readonly List<AudioSource> _destroyed = new();
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float time, float volume, float pitch, float pan)
         => Record(new AudioEvent("play", source.gameObject.name, clip.name, loop, volume, pitch, pan));
@@ -36,7 +39,19 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void SetVoiceParameters(int voice, float volume, float pitch, float pan) { }
 
-    public void Update() { }
+    /// <summary>
+    /// Lets go of destroyed sources: a source kept as a key would hold its object, and the arena it was part of,
+    /// for the rest of the run (a headless game plays arena after arena on this backend).
+    /// </summary>
+    public void Update()
+    {
+        foreach (var pair in parameters)
+        {
+            if (!pair.Key) _destroyed.Add(pair.Key);
+        }
+        for (int i = 0; i < _destroyed.Count; i++) parameters.Remove(_destroyed[i]);
+        _destroyed.Clear();
+    }
 
     private void Record(AudioEvent e)
     {

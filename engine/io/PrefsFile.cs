@@ -29,57 +29,97 @@ internal static class PrefsFile
         return buffer.ToArray();
     }
 
-    /// <summary>Parses the whole file or nothing: null and a reason when it is not exactly this shape.</summary>
-    public static Dictionary<string, PrefValue>? TryRead(byte[] bytes, out string reason)
+    /// <summary>
+    /// Reads every entry that reads. Each one that does not (a value of the wrong kind, an int that is not whole or
+    /// out of range, text that is not UTF-8, a section that is not an object) is skipped and named in
+    /// <paramref name="problems"/>; where the bytes stop being JSON, the entries before that point are kept. A file
+    /// that read whole leaves <paramref name="problems"/> as it was. A leading UTF-8 byte-order mark is accepted.
+    /// </summary>
+    public static Dictionary<string, PrefValue> Read(byte[] bytes, List<string> problems)
     {
         var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (bytes.Length == 0)
+        ReadOnlySpan<byte> text = bytes;
+        // Editors on some systems save UTF-8 with a byte-order mark; the JSON reader does not take one.
+        if (text.StartsWith(Utf8ByteOrderMark))
         {
-            reason = "the file is empty";
-            return null;
+            text = text.Slice(Utf8ByteOrderMark.Length);
         }
+        if (text.IsEmpty)
+        {
+            problems.Add("the file is empty");
+            return result;
+        }
+        var reader = new Utf8JsonReader(text);
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                reason = "the top level is a " + root.ValueKind + ", not an object";
-                return null;
+                problems.Add("the top level is " + reader.TokenType + ", not an object");
+                return result;
             }
-            foreach (JsonProperty section in root.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
+                string? section = TryGetText(ref reader);
+                reader.Read();
                 PrefKind kind;
-                switch (section.Name)
+                switch (section)
                 {
                     case "ints": kind = PrefKind.Int; break;
                     case "floats": kind = PrefKind.Float; break;
                     case "strings": kind = PrefKind.String; break;
-                    default: continue;
+                    default: reader.Skip(); continue;
                 }
-                if (section.Value.ValueKind != JsonValueKind.Object)
+                if (reader.TokenType != JsonTokenType.StartObject)
                 {
-                    reason = "\"" + section.Name + "\" is not an object";
-                    return null;
+                    problems.Add("\"" + section + "\" skipped: not an object");
+                    reader.Skip();
+                    continue;
                 }
-                foreach (JsonProperty entry in section.Value.EnumerateObject())
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    if (!TryReadValue(kind, entry.Value, out PrefValue value))
+                    string? key = TryGetText(ref reader);
+                    reader.Read();
+                    if (key is null)
                     {
-                        reason = "the value of \"" + entry.Name + "\" in \"" + section.Name + "\" has the wrong type";
-                        return null;
+                        problems.Add("an entry in \"" + section + "\" skipped: its key is not valid UTF-8");
                     }
-                    result[entry.Name] = value;
+                    else if (TryReadValue(kind, ref reader, out PrefValue value, out string why))
+                    {
+                        result[key] = value;
+                    }
+                    else
+                    {
+                        problems.Add("\"" + key + "\" in \"" + section + "\" skipped: " + why);
+                    }
+                    // Past the whole value when it is an object or an array.
+                    reader.Skip();
                 }
             }
+            // Anything after the top-level object throws here.
+            reader.Read();
         }
         catch (JsonException e)
         {
-            reason = "not valid JSON (" + e.Message + ")";
+            problems.Add("everything from byte " + reader.BytesConsumed.ToString(CultureInfo.InvariantCulture)
+                + " on skipped: not valid JSON (" + e.Message + ")");
+        }
+        return result;
+    }
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The current string or property name, or null when its bytes are not valid UTF-8.</summary>
+    private static string? TryGetText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
             return null;
         }
-        reason = "";
-        return result;
     }
 
     private static void WriteSection(Utf8JsonWriter writer, string name, PrefKind kind, List<string> keys, Dictionary<string, PrefValue> values)
@@ -116,43 +156,74 @@ internal static class PrefsFile
         writer.WriteEndObject();
     }
 
-    private static bool TryReadValue(PrefKind kind, JsonElement element, out PrefValue value)
+    private static bool TryReadValue(PrefKind kind, ref Utf8JsonReader reader, out PrefValue value, out string why)
     {
         value = default;
+        why = "";
         switch (kind)
         {
             case PrefKind.Int:
-                if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int i))
+                if (reader.TokenType != JsonTokenType.Number)
+                {
+                    why = "a " + reader.TokenType + ", not a number";
+                    return false;
+                }
+                if (reader.TryGetInt32(out int i))
                 {
                     value = PrefValue.Of(i);
                     return true;
                 }
-                return false;
-            case PrefKind.Float:
-                if (element.ValueKind == JsonValueKind.Number
-                    && float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
-                    && float.IsFinite(f))
+                // A whole number written with a fraction or an exponent (7.0, 7e0) is that int.
+                if (!reader.TryGetDouble(out double d) || d < int.MinValue || d > int.MaxValue)
                 {
-                    value = PrefValue.Of(f);
-                    return true;
+                    why = "out of the int range";
+                    return false;
                 }
-                if (element.ValueKind == JsonValueKind.String)
+                if (d != Math.Floor(d))
                 {
-                    switch (element.GetString())
+                    why = "not a whole number";
+                    return false;
+                }
+                value = PrefValue.Of((int)d);
+                return true;
+            case PrefKind.Float:
+                if (reader.TokenType == JsonTokenType.Number)
+                {
+                    // Parsed as a float from the text, not through a double, so it reads back bit for bit.
+                    if (float.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+                        && float.IsFinite(f))
+                    {
+                        value = PrefValue.Of(f);
+                        return true;
+                    }
+                    why = "out of the float range";
+                    return false;
+                }
+                if (reader.TokenType == JsonTokenType.String)
+                {
+                    switch (TryGetText(ref reader))
                     {
                         case "NaN": value = PrefValue.Of(float.NaN); return true;
                         case "Infinity": value = PrefValue.Of(float.PositiveInfinity); return true;
                         case "-Infinity": value = PrefValue.Of(float.NegativeInfinity); return true;
                     }
                 }
+                why = "not a number";
                 return false;
             default:
-                if (element.ValueKind == JsonValueKind.String)
+                if (reader.TokenType != JsonTokenType.String)
                 {
-                    value = PrefValue.Of(element.GetString()!);
-                    return true;
+                    why = "a " + reader.TokenType + ", not text";
+                    return false;
                 }
-                return false;
+                string? text = TryGetText(ref reader);
+                if (text is null)
+                {
+                    why = "not valid UTF-8";
+                    return false;
+                }
+                value = PrefValue.Of(text);
+                return true;
         }
     }
 }

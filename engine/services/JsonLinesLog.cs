@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -9,6 +10,9 @@ namespace Engine;
 /// <summary>
 /// Appends one JSON object per line to a file in the data folder (read anew on every write, so a
 /// test or the app's --data-dir can move it). A failing disk is logged once and never thrown.
+/// Like the main log, a file past <see cref="DebugFileSink.RollOverBytes"/> becomes "name.1" (one
+/// older file kept), and a last line left torn (a full disk, a crash mid-write) is ended before the
+/// next record, so every record starts on a line of its own.
 /// </summary>
 internal sealed class JsonLinesLog
 {
@@ -41,7 +45,7 @@ internal sealed class JsonLinesLog
             {
                 string path = FilePath;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.AppendAllText(path, text + "\n");
+                Write(path, Encoding.UTF8.GetBytes(text + "\n"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -49,5 +53,25 @@ internal sealed class JsonLinesLog
             Debug.LogOnce("services-log-" + _fileName, DebugLevel.Warning,
                 "[Services] Could not write " + _fileName + ": " + e.Message);
         }
+    }
+
+    private static void Write(string path, byte[] line)
+    {
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length > DebugFileSink.RollOverBytes)
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            if (stream.ReadByte() != '\n')
+            {
+                stream.WriteByte((byte)'\n');
+            }
+        }
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(line, 0, line.Length);
     }
 }

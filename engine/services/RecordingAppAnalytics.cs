@@ -4,14 +4,18 @@ using System.Threading;
 
 namespace Engine;
 
-/// <summary>Stand-in for the app-analytics service: keeps every event in memory and appends it to "app-analytics.jsonl" in the data folder.</summary>
+/// <summary>
+/// Stand-in for the app-analytics service: appends every event to "app-analytics.jsonl" in the data folder and keeps
+/// the latest ones in memory (a window), with each name's count over the whole run.
+/// </summary>
 public sealed class RecordingAppAnalytics : IAppAnalytics
 {
     public const string FileName = "app-analytics.jsonl";
 
     private static readonly IReadOnlyDictionary<string, object> s_none = new Dictionary<string, object>();
 
-    private readonly List<RecordedEvent> _events = new();
+    private readonly RecentWindow<RecordedEvent> _events = new();
+    private readonly Dictionary<string, int> _counts = new();
     private readonly JsonLinesLog _log = new(FileName);
 
     private int _collectionEnabled;
@@ -24,7 +28,7 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
 
     public string FilePath => _log.FilePath;
 
-    /// <summary>A copy of the events logged so far, oldest first.</summary>
+    /// <summary>A copy of the latest events logged, oldest first.</summary>
     public IReadOnlyList<RecordedEvent> Events
     {
         get { lock (_events) return _events.ToArray(); }
@@ -53,18 +57,17 @@ public sealed class RecordingAppAnalytics : IAppAnalytics
         IReadOnlyDictionary<string, object> kept = parameters is null || parameters.Count == 0
             ? s_none
             : new Dictionary<string, object>(parameters);
-        lock (_events) _events.Add(new RecordedEvent(name ?? "", kept));
+        lock (_events)
+        {
+            _events.Add(new RecordedEvent(name ?? "", kept));
+            _counts[name ?? ""] = Count(name ?? "") + 1;
+        }
         _log.Append("event", name ?? "", kept);
     }
 
+    /// <summary>How many events of that name were logged in the whole run.</summary>
     public int Count(string name)
     {
-        int n = 0;
-        lock (_events)
-        {
-            for (int i = 0; i < _events.Count; i++)
-                if (_events[i].Name == name) n++;
-        }
-        return n;
+        lock (_events) return name is not null && _counts.TryGetValue(name, out int n) ? n : 0;
     }
 }

@@ -4,8 +4,9 @@ using System.Collections.Generic;
 namespace Engine;
 
 /// <summary>
-/// Stand-in for the attribution service: keeps the events it would send in memory and appends them to
-/// "attribution.jsonl" in the data folder. Like the service, it drops events sent before it is connected.
+/// Stand-in for the attribution service: appends the events it would send to "attribution.jsonl" in the data
+/// folder and keeps the latest ones in memory (a window), with each name's count over the whole run. Like the
+/// service, it drops events sent before it is connected.
 /// The API key is never kept or written: only whether one was given.
 /// </summary>
 public sealed class RecordingAttribution : IAttribution
@@ -14,7 +15,8 @@ public sealed class RecordingAttribution : IAttribution
 
     private static readonly IReadOnlyDictionary<string, object> s_none = new Dictionary<string, object>();
 
-    private readonly List<string> _events = new();
+    private readonly RecentWindow<string> _events = new();
+    private readonly Dictionary<string, int> _counts = new();
     private readonly JsonLinesLog _log = new(FileName);
 
     public bool IsConnected { get; private set; }
@@ -29,16 +31,16 @@ public sealed class RecordingAttribution : IAttribution
 
     public int DeepLinkRequests { get; private set; }
 
-    /// <summary>The paid impressions the service read from the ad-mediation service: the ad unit and the revenue.</summary>
+    /// <summary>The latest paid impressions the service read from the ad-mediation service: the ad unit and the revenue.</summary>
     public IReadOnlyList<(string AdUnit, double Revenue)> Impressions
     {
         get { lock (_impressions) return _impressions.ToArray(); }
     }
 
-    private readonly List<(string AdUnit, double Revenue)> _impressions = new();
+    private readonly RecentWindow<(string AdUnit, double Revenue)> _impressions = new();
     private IAdMediation? _impressionSource;
 
-    /// <summary>The names of the events sent while connected, oldest first.</summary>
+    /// <summary>The names of the latest events sent while connected, oldest first.</summary>
     public IReadOnlyList<string> Events
     {
         get { lock (_events) return _events.ToArray(); }
@@ -57,7 +59,11 @@ public sealed class RecordingAttribution : IAttribution
     public void SendEvent(string name)
     {
         if (!IsConnected) return;
-        lock (_events) _events.Add(name ?? "");
+        lock (_events)
+        {
+            _events.Add(name ?? "");
+            _counts[name ?? ""] = Count(name ?? "") + 1;
+        }
         _log.Append("event", name ?? "", s_none);
     }
 
@@ -100,14 +106,9 @@ public sealed class RecordingAttribution : IAttribution
         lock (_impressions) _impressions.Add((adUnit, info.Revenue));
     }
 
+    /// <summary>How many events of that name were sent in the whole run.</summary>
     public int Count(string name)
     {
-        int n = 0;
-        lock (_events)
-        {
-            for (int i = 0; i < _events.Count; i++)
-                if (_events[i] == name) n++;
-        }
-        return n;
+        lock (_events) return name is not null && _counts.TryGetValue(name, out int n) ? n : 0;
     }
 }

@@ -2,12 +2,18 @@ using System.Collections.Generic;
 
 namespace Engine;
 
-/// <summary>What a service stand-in was asked, in order; safe to read from a test while a worker writes.</summary>
+/// <summary>
+/// What a service stand-in was asked, in order: the latest calls (a window of
+/// <see cref="RecentWindow{T}.DefaultCapacity"/>), with each name's count and last call over the whole run; safe
+/// to read from a test while a worker writes.
+/// </summary>
 public sealed class StandInCallLog
 {
     private static readonly IReadOnlyDictionary<string, object> s_none = new Dictionary<string, object>();
 
-    private readonly List<RecordedEvent> _calls = new();
+    private readonly RecentWindow<RecordedEvent> _calls = new();
+    private readonly Dictionary<string, int> _counts = new();
+    private readonly Dictionary<string, RecordedEvent> _last = new();
 
     public IReadOnlyList<RecordedEvent> Calls
     {
@@ -17,28 +23,23 @@ public sealed class StandInCallLog
     public void Add(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
         var kept = parameters is null || parameters.Count == 0 ? s_none : new Dictionary<string, object>(parameters);
-        lock (_calls) _calls.Add(new RecordedEvent(name, kept));
+        var call = new RecordedEvent(name, kept);
+        lock (_calls)
+        {
+            _calls.Add(call);
+            _counts[name] = Count(name) + 1;
+            _last[name] = call;
+        }
     }
 
     public int Count(string name)
     {
-        int n = 0;
-        lock (_calls)
-        {
-            for (int i = 0; i < _calls.Count; i++)
-                if (_calls[i].Name == name) n++;
-        }
-        return n;
+        lock (_calls) return name is not null && _counts.TryGetValue(name, out int n) ? n : 0;
     }
 
     /// <summary>The last call of that name, or null.</summary>
     public RecordedEvent? Last(string name)
     {
-        lock (_calls)
-        {
-            for (int i = _calls.Count - 1; i >= 0; i--)
-                if (_calls[i].Name == name) return _calls[i];
-        }
-        return null;
+        lock (_calls) return name is not null && _last.TryGetValue(name, out RecordedEvent? call) ? call : null;
     }
 }

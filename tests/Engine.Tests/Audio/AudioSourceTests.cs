@@ -187,4 +187,24 @@ public class AudioSourceTests : EngineTestBase
         Assert.InRange(_backend.events.Count, NullAudioBackend.MaxEvents / 2, NullAudioBackend.MaxEvents);
         Assert.All(_backend.events, e => Assert.Equal("late", e.clip));
     }
+
+    [Fact]
+    public void A_destroyed_source_is_let_go_by_the_backend()
+    {
+        var kept = Source("kept");
+        kept.clip = Clip("loop", 1f);
+        kept.loop = true;
+        kept.Play();
+        var gone = Source("gone");
+        gone.clip = Clip("c", 1f);
+        gone.Play();
+        Driver.Step(2);
+        Assert.Equal(2, _backend.parameters.Count);
+
+        Object.Destroy(gone.gameObject);
+        Driver.Step(2);
+
+        // Held, the source would keep its object and everything under it alive for the rest of the run.
+        Assert.Equal(new[] { kept }, _backend.parameters.Keys);
+    }
 }

@@ -175,39 +175,81 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("level"));
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    private static byte[] Bytes(string ascii, params byte[] tail)
     {
-        { "empty", Array.Empty<byte>() },
-        { "truncated", "{\"ints\":{\"level\":4"u8.ToArray() },
-        { "not json", "level=4\n"u8.ToArray() },
-        { "array", "[1,2,3]"u8.ToArray() },
-        { "section of the wrong type", "{\"ints\":[1]}"u8.ToArray() },
-        { "value of the wrong type", "{\"ints\":{\"level\":\"four\"}}"u8.ToArray() },
-        { "binary", new byte[] { 0xFF, 0x00, 0x13, 0x37 } },
+        byte[] head = System.Text.Encoding.ASCII.GetBytes(ascii);
+        return head.Concat(tail).ToArray();
+    }
+
+    // A file's contents, what the store keeps of it (as the next save writes it: section:key=value, sorted) and
+    // whether the file counts as damaged (kept aside, logged).
+    public static TheoryData<string, byte[], string, bool> StoredFiles => new()
+    {
+        { "empty", Array.Empty<byte>(), "", true },
+        // The last number may be cut short (42 as 4): it is not kept.
+        { "truncated after a value", "{\"ints\":{\"level\":4"u8.ToArray(), "", true },
+        { "truncated in a value", "{\"ints\":{\"LEVEL1\":7,\"CURRENCY_GEM1\":"u8.ToArray(), "ints:LEVEL1=7", true },
+        { "not json", "level=4\n"u8.ToArray(), "", true },
+        { "array", "[1,2,3]"u8.ToArray(), "", true },
+        { "binary", new byte[] { 0xFF, 0x00, 0x13, 0x37 }, "", true },
+        { "section of the wrong type", "{\"ints\":[1],\"strings\":{\"PSEUDO1\":\"Ann\"}}"u8.ToArray(), "strings:PSEUDO1=Ann", true },
+        { "value of the wrong type", "{\"ints\":{\"level\":\"four\",\"LEVEL1\":7}}"u8.ToArray(), "ints:LEVEL1=7", true },
+        { "object for an int", "{\"ints\":{\"a\":{\"b\":[1,2]},\"LEVEL1\":7}}"u8.ToArray(), "ints:LEVEL1=7", true },
+        { "text not UTF-8", Bytes("{\"ints\":{\"LEVEL1\":7},\"strings\":{\"PlayerUsername\":\"Al", 0xE9, (byte)'i', (byte)'c', (byte)'e', (byte)'"', (byte)'}', (byte)'}'), "ints:LEVEL1=7", true },
+        { "key not UTF-8", Bytes("{\"ints\":{\"G", 0xE9, (byte)'"', (byte)':', (byte)'3', (byte)',', (byte)'"', (byte)'L', (byte)'"', (byte)':', (byte)'7', (byte)'}', (byte)'}'), "ints:L=7", true },
+        { "int out of range", "{\"ints\":{\"LEVEL1\":7,\"CURRENCY_GEM1\":3000000000}}"u8.ToArray(), "ints:LEVEL1=7", true },
+        { "int with a fraction", "{\"ints\":{\"LEVEL1\":7,\"x\":2.5}}"u8.ToArray(), "ints:LEVEL1=7", true },
+        { "float out of range", "{\"floats\":{\"v\":1e39,\"w\":0.5},\"ints\":{\"LEVEL1\":7}}"u8.ToArray(), "floats:w=0.5;ints:LEVEL1=7", true },
+        { "text after the object", "{\"ints\":{\"LEVEL1\":7}} x"u8.ToArray(), "ints:LEVEL1=7", true },
+        { "whole int with a fraction", "{\"ints\":{\"LEVEL1\":7.0,\"CURRENCY_GEM1\":12,\"n\":-3e2}}"u8.ToArray(), "ints:CURRENCY_GEM1=12;ints:LEVEL1=7;ints:n=-300", false },
+        { "byte-order mark", Bytes("", 0xEF, 0xBB, 0xBF).Concat("{\"ints\":{\"LEVEL1\":7},\"strings\":{\"PSEUDO1\":\"Zo\u00e9\"}}"u8.ToArray()).ToArray(), "ints:LEVEL1=7;strings:PSEUDO1=Zoé", false },
     };
 
+    // The store's entries as a save writes them (a key set and deleted again, so there is a change to save).
+    private string SavedEntries()
+    {
+        PlayerPrefs.SetInt("~", 0);
+        PlayerPrefs.DeleteKey("~");
+        PlayerPrefs.Save();
+        if (!File.Exists(PrefsPath)) return "";
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        var entries = doc.RootElement.EnumerateObject()
+            .SelectMany(section => section.Value.EnumerateObject().Select(e => section.Name + ":" + e.Name + "="
+                + (e.Value.ValueKind == System.Text.Json.JsonValueKind.String ? e.Value.GetString() : e.Value.GetRawText())))
+            .OrderBy(e => e, StringComparer.Ordinal);
+        return string.Join(";", entries);
+    }
+
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsMovedAsideAndTheStoreStartsEmpty(string label, byte[] contents)
+    [MemberData(nameof(StoredFiles))]
+    public void EveryEntryThatReadsIsKeptAndADamagedFileIsKeptAside(string label, byte[] contents, string kept, bool damaged)
     {
         File.WriteAllBytes(PrefsPath, contents);
 
         using var cap = Debug.Capture();
         PlayerPrefs.Load();
 
-        Assert.False(PlayerPrefs.HasKey("level"), label);
-        Assert.Equal(1, cap.Count(DebugLevel.Error, "prefs.json is damaged"));
-        Assert.False(File.Exists(PrefsPath));
         string[] aside = Directory.GetFiles(_folder.Path, "prefs.json.damaged-*");
+        Assert.True(kept == SavedEntries(), label + ": kept " + SavedEntries());
+        aside = Directory.GetFiles(_folder.Path, "prefs.json.damaged-*");
+        if (!damaged)
+        {
+            Assert.Empty(aside);
+            Assert.False(cap.Contains(DebugLevel.Error, "prefs.json"), label);
+            return;
+        }
+        Assert.Equal(1, cap.Count(DebugLevel.Error, "prefs.json is damaged"));
+        Assert.True(cap.Contains(DebugLevel.Warning, "[PlayerPrefs] prefs.json: "), label);
         Assert.Single(aside);
         Assert.Equal(contents, File.ReadAllBytes(aside[0]));
 
-        // The store works normally afterwards and the damaged copy is left alone.
+        // Saving stays on, and the damaged copy is left alone.
         PlayerPrefs.SetInt("level", 1);
         PlayerPrefs.Save();
         Reload();
         Assert.Equal(1, PlayerPrefs.GetInt("level"));
         Assert.Equal(contents, File.ReadAllBytes(aside[0]));
+        Assert.False(cap.Contains(DebugLevel.Error, "saving disabled"), label);
     }
 
     [Fact]
