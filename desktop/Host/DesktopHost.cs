@@ -11,8 +11,10 @@ namespace Desktop;
 /// the drawing step and the link opener, boots the scene, then each frame maps the window's state to the
 /// lifecycle (<see cref="WindowLifecycle"/>: minimised is the pause and no frame runs until it is restored;
 /// focus lost or regained is a focus change only), passes the window size to the screen, feeds input, and
-/// runs the engine frame between BeginDrawing and EndDrawing. Closing the window or Application.Quit ends the
-/// loop; shutdown runs the quit steps before the window closes.
+/// runs the engine frame between BeginDrawing and EndDrawing. Closing the window, Application.Quit or a signal
+/// (<see cref="QuitSignals"/>) ends the loop; shutdown runs the quit steps before the window closes. Without a
+/// display it says so and returns 1 before the window library is touched; a window or X server lost under the
+/// game ends it from <see cref="XServer"/>'s handlers.
 /// </summary>
 public static class DesktopHost
 {
@@ -21,7 +23,8 @@ public static class DesktopHost
     private const int MinimisedPollMs = 50;
     private const double RestoreFrameSeconds = 1.0 / 60.0;
 
-    private static bool s_quitRequested;
+    // Set from the signal thread too.
+    private static volatile bool s_quitRequested;
     private static RaylibAudioBackend? s_audio;
     private static readonly Action s_onQuit = RequestQuit;
 
@@ -38,6 +41,13 @@ public static class DesktopHost
 
     public static int Run(DesktopHostOptions options, Action boot)
     {
+        // The window library dereferences a display it failed to open: check first, in one line.
+        string? noDisplay = XServer.MissingDisplay();
+        if (noDisplay is not null)
+        {
+            Engine.Debug.LogError("[Desktop] no display found (" + noDisplay + "): the game's window needs one; --headless runs the game without a window");
+            return 1;
+        }
         // Always-run: raylib would otherwise block inside its event poll while minimised, and the pause would
         // never be reported.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
@@ -48,9 +58,11 @@ public static class DesktopHost
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
         if (!Raylib.IsWindowReady())
         {
+            XServer.ReleaseProbe();
             Engine.Debug.LogError("[Desktop] the window could not be opened (no display?)");
             return 1;
         }
+        XServer.Watch();
         WindowOpen = true;
         WindowId++;
         Raylib.SetWindowMinSize(120, 160);
@@ -60,6 +72,7 @@ public static class DesktopHost
         Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         IsRunning = true;
         s_quitRequested = false;
+        var signals = QuitSignals.Watch(s_onQuit);
         try
         {
             // Real time runs from before the boot, so the first frames' real time holds the load.
@@ -74,6 +87,8 @@ public static class DesktopHost
             ShutdownServices();
             WindowOpen = false;
             Raylib.CloseWindow();
+            XServer.Unwatch();
+            signals.Dispose();
             IsRunning = false;
         }
         return 0;

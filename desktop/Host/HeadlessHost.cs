@@ -4,10 +4,12 @@ using Engine;
 namespace Desktop;
 
 /// <summary>The windowless run: the same frame loop stepped at a fixed delta by <see cref="HeadlessDriver"/>,
-/// with input from a script, on a 540 x 1170 screen; nothing is drawn.</summary>
+/// with input from a script, on a 540 x 1170 screen; nothing is drawn. A signal quits it as in a window
+/// (<see cref="QuitSignals"/>).</summary>
 public static class HeadlessHost
 {
-    private static bool s_quitRequested;
+    // Set from the signal thread too.
+    private static volatile bool s_quitRequested;
     private static readonly Action s_onQuit = RequestQuit;
 
     public static void RequestQuit() => s_quitRequested = true;
@@ -29,6 +31,7 @@ public static class HeadlessHost
         s_quitRequested = false;
         var driver = new HeadlessDriver(fixedDeltaTime > 0f ? fixedDeltaTime : 1f / 60f);
         Application.QuitRequested += s_onQuit;
+        var signals = QuitSignals.Watch(s_onQuit);
         try
         {
             boot();
@@ -43,6 +46,7 @@ public static class HeadlessHost
         finally
         {
             EngineLoop.Shutdown();
+            signals.Dispose();
             Application.QuitRequested -= s_onQuit;
             Engine.Screen.SetSize(screenWidth, screenHeight);
         }

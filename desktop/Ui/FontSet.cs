@@ -7,7 +7,9 @@ namespace Desktop;
 /// <summary>
 /// The UI's faces: DejaVu Sans regular, bold, oblique and bold oblique from the system fonts, rasterised once at
 /// <see cref="BaseSize"/> pixels with mipmaps (labels are drawn from about a third of that size up to twice it).
-/// Without a TrueType font, raylib's built-in font serves every style and one line is logged.
+/// The faces are looked for under /usr/share/fonts, or under the folder <see cref="FolderVariable"/> names. A file
+/// that is not a whole font is logged and left out (<see cref="FontFile"/>); without a TrueType font, raylib's
+/// built-in font serves every style and one line is logged.
 /// </summary>
 internal static class FontSet
 {
@@ -15,7 +17,19 @@ internal static class FontSet
     // The solid glyph whose middle the shapes are drawn from. A black square fits inside the font size; the full
     // block (U+2588) is taller than the size, which the atlas packer warns about once per face.
     private const int SolidGlyph = 0x25A0;
-    private const string FontRoot = "/usr/share/fonts";
+    private const string SystemFontRoot = "/usr/share/fonts";
+
+    /// <summary>Names a folder searched for the faces instead of the system's fonts.</summary>
+    public const string FolderVariable = "FUSETAG_FONTS";
+
+    private static string FontRoot
+    {
+        get
+        {
+            string? folder = Environment.GetEnvironmentVariable(FolderVariable);
+            return string.IsNullOrWhiteSpace(folder) ? SystemFontRoot : folder;
+        }
+    }
 
     private static Font s_regular, s_bold, s_italic, s_boldItalic;
     private static bool s_loaded;
@@ -29,25 +43,28 @@ internal static class FontSet
         if (s_loaded) return;
         s_loaded = true;
         var cps = Codepoints();
-        string? regular = Find("DejaVuSans.ttf");
-        string? bold = Find("DejaVuSans-Bold.ttf");
+        string root = FontRoot;
+        // A face that is missing or not whole is left out: the bold and the regular stand in for each other, and
+        // each upright face for its oblique one.
+        byte[]? regular = ReadWhole(Find(root, "DejaVuSans.ttf"));
+        byte[]? bold = ReadWhole(Find(root, "DejaVuSans-Bold.ttf"));
         if (regular is null && bold is null)
         {
-            Engine.Debug.LogWarning("[Desktop] no TrueType font (DejaVuSans) under " + FontRoot + "; using raylib's built-in font");
+            Engine.Debug.LogWarning("[Desktop] no usable TrueType font (DejaVuSans) under " + root + "; using raylib's built-in font");
             s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
             UiAtlas.Build(Span<Font>.Empty);
             return;
         }
         s_regular = LoadFace(regular ?? bold!, cps);
         s_bold = bold is null ? s_regular : LoadFace(bold, cps);
-        string? italic = Find("DejaVuSans-Oblique.ttf");
-        string? boldItalic = Find("DejaVuSans-BoldOblique.ttf");
+        byte[]? italic = ReadWhole(Find(root, "DejaVuSans-Oblique.ttf"));
+        byte[]? boldItalic = ReadWhole(Find(root, "DejaVuSans-BoldOblique.ttf"));
         s_italic = italic is null ? s_regular : LoadFace(italic, cps);
         s_boldItalic = boldItalic is null ? s_bold : LoadFace(boldItalic, cps);
         s_trueType = s_regular.Texture.Id != 0;
         if (!s_trueType)
         {
-            Engine.Debug.LogWarning("[Desktop] could not load " + regular + "; using raylib's built-in font");
+            Engine.Debug.LogWarning("[Desktop] could not load the DejaVuSans faces under " + root + "; using raylib's built-in font");
             s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
             UiAtlas.Build(Span<Font>.Empty);
             return;
@@ -59,6 +76,22 @@ internal static class FontSet
         s_italic = faces[2];
         s_boldItalic = faces[3];
         ShareShapesTexture(s_bold);
+    }
+
+    /// <summary>The file's bytes when it reads and is a whole font; otherwise null, with one line saying why.</summary>
+    private static byte[]? ReadWhole(string? path)
+    {
+        if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogWarning("[Desktop] the font \"" + path + "\" cannot be read (" + e.Message + "); it is not used");
+            return null;
+        }
+        if (FontFile.IsWhole(data, out string problem)) return data;
+        Engine.Debug.LogWarning("[Desktop] the font \"" + path + "\" is damaged (" + problem + "); it is not used");
+        return null;
     }
 
     /// <summary>
@@ -120,23 +153,24 @@ internal static class FontSet
         };
     }
 
-    private static Font LoadFace(string path, int[] cps)
+    // The bytes checked are the bytes rasterised: the file is read once.
+    private static Font LoadFace(byte[] data, int[] cps)
     {
-        var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+        var f = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length);
         if (f.Texture.Id == 0) return Raylib.GetFontDefault();
         Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }
 
-    private static string? Find(string file)
+    private static string? Find(string root, string file)
     {
-        string direct = Path.Combine(FontRoot, "truetype", "dejavu", file);
+        string direct = Path.Combine(root, "truetype", "dejavu", file);
         if (File.Exists(direct)) return direct;
         try
         {
-            if (!Directory.Exists(FontRoot)) return null;
-            foreach (var p in Directory.EnumerateFiles(FontRoot, file, SearchOption.AllDirectories)) return p;
+            if (!Directory.Exists(root)) return null;
+            foreach (var p in Directory.EnumerateFiles(root, file, SearchOption.AllDirectories)) return p;
         }
         catch (Exception) { }
         return null;

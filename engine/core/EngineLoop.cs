@@ -130,8 +130,21 @@ public static partial class EngineLoop
         }
     }
 
-    /// <summary>Shutdown: quit steps of active objects, quit hooks (preferences are saved there), then every object is destroyed.</summary>
+    /// <summary>Shutdown: the quit steps (<see cref="RunQuitSteps"/>), then every object is destroyed.</summary>
     public static void Shutdown()
+    {
+        if (IsQuitting) return;
+        RunQuitSteps();
+        var roots = SceneManager.RootsSnapshot();
+        for (int i = 0; i < roots.Count; i++) DestroyNow(roots[i]);
+    }
+
+    /// <summary>
+    /// The quit steps alone: those of active objects, then the preferences are saved, then the quit hooks run
+    /// (the requests held for quitting are waited for there). Objects are left as they are, for a host whose window is
+    /// already gone and whose process ends next: destroying them would release what they hold on the GPU.
+    /// </summary>
+    public static void RunQuitSteps()
     {
         if (IsQuitting) return;
         IsQuitting = true;
@@ -144,14 +157,14 @@ public static partial class EngineLoop
             try { b.OnApplicationQuit(); }
             catch (Exception e) { LogStepException(b, "OnApplicationQuit", e); }
         }
+        // Saved before the hooks wait on the network: whatever ends the process during that wait finds the
+        // preferences already on disk.
+        PlayerPrefs.OnQuit();
         for (int i = 0; i < s_quitHooks.Count; i++)
         {
             try { s_quitHooks[i](); }
             catch (Exception e) { Debug.LogError($"Exception in a quit hook: {e}"); }
         }
-        PlayerPrefs.OnQuit();
-        var roots = SceneManager.RootsSnapshot();
-        for (int i = 0; i < roots.Count; i++) DestroyNow(roots[i]);
     }
 
     /// <summary>Destroys the world without running any step and clears every engine static (tests, fresh boots).</summary>

@@ -20,10 +20,15 @@ public sealed class XDisplay : IDisposable
 
     public static bool InCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 
-    public XDisplay()
+    public XDisplay() : this(false) { }
+
+    /// <summary>An Xvfb of the caller's own, whatever DISPLAY says: a test that ends the server ends only its own.</summary>
+    public static XDisplay StartOwn() => new(true);
+
+    private XDisplay(bool own)
     {
         string? env = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(env)) { Display = env; return; }
+        if (!own && !string.IsNullOrEmpty(env)) { Display = env; return; }
         string? xvfb = Find("Xvfb");
         if (xvfb is null) { Reason = "no DISPLAY and no Xvfb on PATH (apt-get install xvfb)"; return; }
         // Xvfb picks a free display itself and reports its number on the given descriptor.
