@@ -19,12 +19,12 @@ public static class MenuIcons
     private static readonly Color White = Color.white;
     private static readonly Color Rim = new(0.10f, 0.12f, 0.22f, 0.9f);
 
-    private static Sprite? s_crown, s_trophy, s_bomb, s_video, s_arrow, s_ring, s_gear;
+    private static Sprite? s_crown, s_trophy, s_bomb, s_video, s_arrow, s_back, s_ring, s_gear;
 
     static MenuIcons()
     {
         // Sprites are engine objects: a new engine world (tests) destroys them, so they are painted again.
-        EngineLoop.AddResetHook(static () => s_crown = s_trophy = s_bomb = s_video = s_arrow = s_ring = s_gear = null);
+        EngineLoop.AddResetHook(static () => s_crown = s_trophy = s_bomb = s_video = s_arrow = s_back = s_ring = s_gear = null);
     }
 
     public static Sprite Crown => Alive(s_crown) ?? (s_crown = PaintCrown());
@@ -34,6 +34,9 @@ public static class MenuIcons
 
     /// <summary>An arrow pointing right (rotation 0), with a round back where the bomb icon sits.</summary>
     public static Sprite Arrow => Alive(s_arrow) ?? (s_arrow = PaintArrow());
+
+    /// <summary>The way back: an arrow pointing left, a head on a shaft.</summary>
+    public static Sprite Back => Alive(s_back) ?? (s_back = PaintBack());
 
     /// <summary>Three quarters of a ring, for the queue screen's spinners.</summary>
     public static Sprite Ring => Alive(s_ring) ?? (s_ring = PaintRing());
@@ -98,6 +101,17 @@ public static class MenuIcons
             .Circle(50, 50, 29, White)
             .Polygon(White, 63, 29, 93, 50, 63, 71)
             .ToSprite("icon_arrow");
+    }
+
+    private static Sprite PaintBack()
+    {
+        return new IconPainter(IconSize)
+            // The same dark rim as the other arrow, so it reads on the orange button and over a bright stage.
+            .Polygon(Rim, 2, 50, 50, 8, 50, 92)
+            .RoundRect(40, 35, 96, 65, 12, Rim)
+            .Polygon(White, 10, 50, 45, 16, 45, 84)
+            .RoundRect(40, 40, 91, 60, 8, White)
+            .ToSprite("icon_back");
     }
 
     private static Sprite PaintGear()

@@ -113,12 +113,29 @@ public static class HomeScreen
         RectTransform off = UiBuild.Rect("Off", track, Centre, new Vector2(-52f, 0f), new Vector2(10f, 10f));
         RectTransform on = UiBuild.Rect("On", track, Centre, new Vector2(52f, 0f), new Vector2(10f, 10f));
         RectTransform handle = UiBuild.Rect("Handle", track, Centre, new Vector2(-52f, 0f), new Vector2(84f, 84f));
-        UiBuild.Panel(handle, UiBuild.Green, 42f);
+        Image knob = UiBuild.Panel(handle, UiBuild.Grey, 42f);
+        Transform mark = KnobMark(handle);
         var button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = rowImage;
         var slider = row.gameObject.AddComponent<MapSizeSlider>();
         slider.Setup(button, handle, on, off, 0.2f, null);
         button.onClick.AddListener(menu.SetBiggerMap);
+        var look = row.gameObject.AddComponent<SwitchKnobLook>();
+        look.slider = slider;
+        look.knob = knob;
+        look.mark = mark;
+    }
+
+    // The settings switches' marks at knob size: a white check when on, a dark bar across when off.
+    private static Transform KnobMark(RectTransform handle)
+    {
+        RectTransform mark = UiBuild.Stretch(UiTheme.MarkName, handle);
+        UiBuild.Label(UiBuild.Stretch("On", mark, 6f), "\u2713", 60, Color.white);
+        RectTransform off = UiBuild.Rect("Off", mark, Centre, Vector2.Zero, new Vector2(60f, 12f));
+        off.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, System.MathF.PI / 4f);
+        UiBuild.Panel(off, UiTheme.OutlineColor.WithAlpha(0.85f), 6f);
+        UiTheme.SetMark(mark, false);
+        return mark;
     }
 
     private static void BuildQueue(MenuHome menu, RectTransform queue)

@@ -11,6 +11,12 @@ public static class MatchHud
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// The plates of the display's chips, solid: name labels and characters pass behind them all match long, and
+    /// through a translucent plate they read as lying on top of the display.
+    /// </summary>
+    public static readonly Color Plate = UiBuild.Chip.WithAlpha(1f);
+
     // Canvas units: the ring spans twice the stick's reach (7% of the screen height, about 190 units at the
     // reference height), the knob sits inside it.
     private const float StickBaseSize = 420f;
@@ -48,7 +54,7 @@ public static class MatchHud
         Transform root = MenuScreens.Fill(menu.gameObject);
 
         RectTransform counter = UiBuild.Rect("PlayerCount", root, Top, new Vector2(0f, -190f), new Vector2(420f, 130f));
-        UiBuild.Panel(counter, UiBuild.Chip, 60f);
+        UiBuild.Panel(counter, Plate, 60f);
         UiBuild.Icon("Bomb", counter, MenuIcons.Bomb, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 96f);
         RectTransform countText = UiBuild.Rect("Count", counter, Centre, new Vector2(40f, 0f), new Vector2(300f, 120f));
         menu.playerCountDisplay = UiBuild.Label(countText, "8", 84, Color.white);

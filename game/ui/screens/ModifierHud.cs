@@ -17,7 +17,8 @@ public static class ModifierHud
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
         RectTransform chip = UiBuild.Rect("Modifier", root, Top, new Vector2(0f, -340f), new Vector2(780f, 130f));
-        UiBuild.Panel(chip, new Color(0.06f, 0.30f, 0.62f, 0.78f), 60f);
+        // Solid, as the display's other plates: a character behind it must not read through.
+        UiBuild.Panel(chip, new Color(0.06f, 0.30f, 0.62f, 1f), 60f);
         Image icon = UiBuild.Icon("Icon", chip, ModifierIcons.Slippery, Left, new Vector2(86f, 0f), 124f);
         RectTransform nameRect = UiBuild.Rect("Name", chip, Centre, new Vector2(55f, 0f), new Vector2(640f, 120f));
         // The manager writes the name's table key here; the label's localisation turns it into the player's language.

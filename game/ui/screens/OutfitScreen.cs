@@ -23,16 +23,13 @@ public static class OutfitScreen
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color TileFace = new(1f, 1f, 1f, 0.96f);
     private static readonly Color TitleWhite = new(1f, 1f, 1f, 1f);
 
     public static void Build(MenuOutfit menu, Transform stages)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
         MenuScreens.Title(root, "OUTFIT_TITLE", Top, new Vector2(0f, -170f), 120, TitleWhite);
-        menu.back = UiBuild.RoundButton("BackButton", root, TopLeft, new Vector2(150f, -170f), 170f, UiBuild.Orange, MenuIcons.Arrow);
-        // The arrow is drawn pointing right; the way back points left.
-        menu.back.transform.GetChild(0).Find("Icon")!.localRotation = Quaternion.Euler(0f, 0f, 180f);
+        menu.back = UiBuild.RoundButton("BackButton", root, TopLeft, new Vector2(150f, -170f), 170f, UiBuild.Orange, MenuIcons.Back);
         menu.crownDisplay = CrownChip(root);
         BuildGrid(root);
         BuildStage(menu, stages);
@@ -67,9 +64,12 @@ public static class OutfitScreen
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = Columns;
         grid.padding = new RectOffset(0, 0, (int)TileSpacing, (int)TileSpacing);
+        var mark = content.gameObject.AddComponent<OutfitTileMark>();
+        mark.faces = new Image?[count];
+        mark.marks = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
-            Tile(content, i);
+            Tile(content, i, mark);
         }
 
         var scroll = panel.gameObject.AddComponent<ScrollRect>();
@@ -81,10 +81,10 @@ public static class OutfitScreen
     }
 
     // The tile's first child is its picture; the tile's place among its siblings is its outfit's index.
-    private static void Tile(RectTransform content, int index)
+    private static void Tile(RectTransform content, int index, OutfitTileMark mark)
     {
         RectTransform rt = UiBuild.Rect("Tile" + index, content, TopLeft, Vector2.Zero, new Vector2(TileSize, TileSize));
-        Image face = UiBuild.Panel(rt, TileFace, 44f);
+        Image face = UiBuild.Panel(rt, OutfitTileMark.PlainFace, 44f);
         face.raycastTarget = true;
         RectTransform pictureRect = UiBuild.Stretch("Preview", rt, 14f);
         var picture = pictureRect.gameObject.AddComponent<Image>();
@@ -96,6 +96,14 @@ public static class OutfitScreen
         Image badge = UiBuild.Icon("Lock", rt, MenuIcons.Crown, new Vector2(1f, 1f), new Vector2(-46f, -46f), 64f);
         badge.gameObject.SetActive(false);
         tile.crownLockObject = badge.gameObject;
+
+        // The worn outfit's check, in the corner the lock badge leaves free.
+        RectTransform selected = UiBuild.Stretch("Selected", rt);
+        UiTheme.Badge("Check", selected, TopLeft, new Vector2(44f, -44f), 76f, UiBuild.Green);
+        UiBuild.Label(UiBuild.Stretch("Tick", selected.Find("Check")!, 10f), "\u2713", 48, Color.white);
+        selected.gameObject.SetActive(false);
+        mark.faces[index] = face;
+        mark.marks[index] = selected.gameObject;
     }
 
     private static void BuildStage(MenuOutfit menu, Transform stages)

@@ -16,13 +16,18 @@ public static class TutorialScreen
     private static readonly Color HintPlate = new(0.08f, 0.14f, 0.34f, 0.72f);
     private static readonly Color StickBase = new(0.08f, 0.14f, 0.34f, 0.35f);
     private static readonly Color StickKnob = new(1f, 1f, 1f, 0.95f);
+    private static readonly Color KeysInk = new(1f, 0.86f, 0.2f, 1f);
 
     public static void Build(GameObject overlay)
     {
         Transform root = MenuScreens.Fill(overlay);
 
         RectTransform cursor = UiBuild.Stretch("CursorHint", root);
-        Hint(cursor, "TUTORIAL_DRAG", Bottom, new Vector2(0f, 1020f), 92);
+        RectTransform dragPlate = Hint(cursor, "TUTORIAL_DRAG", Bottom, new Vector2(0f, 1020f), 92);
+        if (!Application.isMobilePlatform)
+        {
+            KeysLine(dragPlate);
+        }
         RectTransform stick = UiBuild.Rect("Stick", cursor, Bottom, new Vector2(0f, 600f), new Vector2(300f, 300f));
         UiBuild.Panel(stick, StickBase, 150f);
         RectTransform knob = UiBuild.Rect("Knob", stick, Centre, Vector2.Zero, new Vector2(140f, 140f));
@@ -39,12 +44,26 @@ public static class TutorialScreen
     }
 
     // A line of text on a dark rounded plate, readable over any floor; long translations wrap onto two lines.
-    private static void Hint(Transform parent, string key, Vector2 anchor, Vector2 position, int fontSize)
+    private static RectTransform Hint(Transform parent, string key, Vector2 anchor, Vector2 position, int fontSize)
     {
         RectTransform plate = UiBuild.Rect("Plate", parent, anchor, position, new Vector2(1120f, 250f));
         UiBuild.Panel(plate, HintPlate, 70f);
         RectTransform text = UiBuild.Stretch("Label", plate, 30f);
         Text label = UiBuild.Localised(text, key, fontSize, Color.white);
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        return plate;
+    }
+
+    // With a keyboard at hand the keys steer as well as the drag: a second, smaller line under the first names
+    // them, on a plate grown downwards so the drag's line keeps its place and size.
+    private static void KeysLine(RectTransform plate)
+    {
+        const float extra = 110f;
+        plate.sizeDelta += new Vector2(0f, extra);
+        plate.anchoredPosition -= new Vector2(0f, extra * 0.5f);
+        var first = (RectTransform)plate.Find("Label")!;
+        first.offsetMin = new Vector2(first.offsetMin.X, first.offsetMin.Y + extra);
+        RectTransform keys = UiBuild.Rect("Keys", plate, Bottom, new Vector2(0f, 30f + extra * 0.5f), new Vector2(1060f, extra));
+        UiBuild.Localised(keys, "TUTORIAL_KEYS", 60, KeysInk);
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using TalvexCorp;
 
 namespace Game.Tests.Product;
@@ -51,5 +52,34 @@ public class MapSwitchProductTests : ProductTestBase
         RunFor(0.3f);
         ClickAt(ScreenCentre(tapped));
         Assert.False(home.isBiggerMap);
+    }
+
+    [Fact]
+    public void The_knob_shows_on_and_off_as_the_settings_switches_do_green_with_a_check_or_grey_with_a_bar()
+    {
+        BootApp(seed: 2, level: 2);
+        MenuHome home = Game.menuHome!;
+        MapSizeSlider slider = home.GetComponentInChildren<MapSizeSlider>()!;
+        Transform knob = slider.transform.Find("Switch/Handle")!;
+        Image face = knob.GetComponent<Image>()!;
+
+        void AssertShows(bool on, string when)
+        {
+            Assert.Equal(on, slider.isOn);
+            Color c = face.color;
+            bool green = c.g > c.r + 0.25f && c.g > c.b + 0.25f;
+            Assert.True(on == green, "the knob is " + c + " " + when);
+            Transform mark = knob.Find(UiTheme.MarkName)!;
+            Assert.Equal(on, mark.Find("On")!.gameObject.activeInHierarchy);
+            Assert.Equal(!on, mark.Find("Off")!.gameObject.activeInHierarchy);
+        }
+
+        AssertShows(false, "before any click");
+        Click(slider);
+        RunFor(0.3f);
+        AssertShows(true, "after a click");
+        Click(slider);
+        RunFor(0.3f);
+        AssertShows(false, "after a second click");
     }
 }

@@ -119,4 +119,72 @@ public class OutfitScreenTests : ProductTestBase
         OpenOutfits();
         Assert.Equal("Diving Helmet", Screen.character!.GetCurrentOutfit()!.name);
     }
+
+    // The tile that reads as chosen: its mark shown and its face no longer the plain white of the others.
+    private List<int> MarkedTiles()
+    {
+        var marked = new List<int>();
+        List<OutfitButton> tiles = Tiles();
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            Transform? mark = tiles[i].transform.Find("Selected");
+            Color face = tiles[i].GetComponent<Image>()!.color;
+            bool plain = face.r > 0.9f && face.g > 0.9f && face.b > 0.9f;
+            bool shown = mark is not null && mark.gameObject.activeInHierarchy;
+            Assert.True(shown != plain, "tile " + i + " is half marked (mark " + shown + ", face " + face + ")");
+            if (shown) marked.Add(i);
+        }
+        return marked;
+    }
+
+    [Fact]
+    public void The_worn_outfit_s_tile_is_marked_and_the_mark_moves_to_the_tile_clicked()
+    {
+        BootApp(seed: 3, level: 2);
+        OpenOutfits();
+        Assert.Equal(new[] { 0 }, MarkedTiles());
+
+        Click(Tiles()[6]);
+        Assert.Equal(new[] { 6 }, MarkedTiles());
+        Click(Tiles()[2]);
+        Assert.Equal(new[] { 2 }, MarkedTiles());
+
+        // Back home and in again: still the stored pick.
+        Click(Screen.back);
+        OpenOutfits();
+        Assert.Equal(new[] { 2 }, MarkedTiles());
+    }
+
+    [Fact]
+    public void The_back_button_s_icon_is_an_arrow_pointing_left()
+    {
+        BootApp(seed: 3, level: 2);
+        OpenOutfits();
+        Image icon = Screen.back!.transform.GetChild(0).Find("Icon")!.GetComponent<Image>()!;
+        Assert.True(icon.gameObject.activeInHierarchy);
+        Sprite picture = icon.sprite!;
+        byte[] rgba = picture.pixels!;
+        // Drawn as shown: turned half a turn, its left is the picture's right.
+        bool turned = System.MathF.Abs(icon.rectTransform.localEulerAngles.Z - 180f) < 1f;
+        int n = picture.width;
+        var heights = new int[n];
+        for (int x = 0; x < n; x++)
+        {
+            for (int y = 0; y < picture.height; y++)
+            {
+                if (rgba[(y * n + x) * 4 + 3] > 128) heights[turned ? n - 1 - x : x]++;
+            }
+        }
+        int tallest = 0, at = 0;
+        for (int x = 0; x < n; x++)
+        {
+            if (heights[x] > tallest) { tallest = heights[x]; at = x; }
+        }
+        // The head is the tallest part and sits in the left half; the right quarter is a thin shaft.
+        Assert.True(at < n / 2, "the icon's tallest column is at " + at + " of " + n + ": it does not point left");
+        for (int x = n * 3 / 4; x < n; x++)
+        {
+            Assert.True(heights[x] <= tallest * 0.4f, "column " + x + " of the icon is " + heights[x] + " tall of " + tallest + ": no shaft there");
+        }
+    }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Engine;
 using TalvexCorp;
+using TalvexCorp.Norvane;
 using States = TalvexCorp.Game.States;
 
 namespace Game.Tests.Product;
@@ -77,6 +78,43 @@ public class TutorialProductTests : ProductTestBase
         Text pass = Overlay.transform.Find("NextHint/Plate/Label")!.GetComponent<Text>()!;
         Assert.Equal("Drag to move", drag.text);
         Assert.Equal("Touch a player to pass the bomb!", pass.text);
+    }
+
+    [Theory]
+    [InlineData("EN", "arrow keys")]
+    [InlineData("FR", "flèches")]
+    [InlineData("DE", "Pfeiltasten")]
+    [InlineData("ES", "flechas")]
+    [InlineData("IT", "frecce")]
+    [InlineData("PT", "setas")]
+    public void On_a_desktop_the_first_hint_names_the_steering_keys_beside_the_drag_in_the_players_language(string language, string arrows)
+    {
+        // The language a returning player chose in the settings.
+        PlayerPrefs.SetString("LANGUAGE1", language);
+        BootApp();
+        I18nManager i18n = Hub.i18nManager!;
+        Assert.Equal(language, i18n.GetLanguage());
+        Transform plate = Overlay.transform.Find("CursorHint/Plate")!;
+        Text drag = plate.Find("Label")!.GetComponent<Text>()!;
+        Text keys = plate.Find("Keys")!.GetComponent<Text>()!;
+        Assert.True(keys.gameObject.activeInHierarchy, "no keys line on the first hint");
+        Assert.Equal(i18n.GetString("TUTORIAL_DRAG"), drag.text);
+        Assert.Contains("WASD", keys.text);
+        Assert.Contains(arrows, keys.text);
+
+        // The two lines sit one above the other inside the plate.
+        var corners = new Vector3[4];
+        ((RectTransform)plate).GetWorldCorners(corners);
+        Vector3 plateLow = corners[0], plateHigh = corners[2];
+        ((RectTransform)keys.transform).GetWorldCorners(corners);
+        Vector3 keysLow = corners[0], keysHigh = corners[2];
+        ((RectTransform)drag.transform).GetWorldCorners(corners);
+        Assert.True(keysHigh.Y <= corners[0].Y + 0.5f, "the keys line runs into the drag's line");
+        Assert.True(keysLow.Y >= plateLow.Y && keysLow.X >= plateLow.X && keysHigh.X <= plateHigh.X, "the keys line leaves its plate");
+
+        // And the keys do what it says: a held key moves the tutorial on.
+        HoldKey(KeyCode.UpArrow, 0.4f);
+        Assert.True(NextHintShown);
     }
 
     private TutorialMap Tutorial => Assert.IsType<TutorialMap>(Game.map);
@@ -227,5 +265,57 @@ public class TutorialProductTests : ProductTestBase
         Assert.False(hud.powerupButton!.gameObject.activeSelf);
         Assert.False(hud.playerCountDisplay!.transform.parent!.gameObject.activeSelf);
         PlayTheTutorial("replay");
+    }
+
+    // Where the bot's feet and head show on the screen (pixels from the bottom left), and the hint's plate above.
+    private void AssertBotInView(string when)
+    {
+        Camera view = Camera.main!;
+        Vector3 feet = TheBot.transform.position;
+        var hint = (RectTransform)Overlay.transform.Find("NextHint/Plate")!;
+        var corners = new Vector3[4];
+        hint.GetWorldCorners(corners);
+        float below = corners[0].Y;
+        for (int k = 0; k < 2; k++)
+        {
+            Vector3 p = view.WorldToScreenPoint(feet + new Vector3(0f, k * 2f, 0f));
+            Assert.True(p.Z > 0f && p.X > 0f && p.X < ScreenWidth && p.Y > 0f && p.Y < below,
+                "the bot's " + (k == 0 ? "feet are" : "head is") + " at " + p + " on a " + ScreenWidth + " x " + ScreenHeight
+                + " screen (the hint ends at " + below + ") " + when);
+        }
+    }
+
+    [Fact]
+    public void Through_the_second_step_the_whole_yard_is_in_view_so_the_bot_never_leaves_the_screen()
+    {
+        BootApp();
+        // The first step keeps the newcomer's character in view above its hint at the bottom.
+        RunFor(1f);
+        var corners = new Vector3[4];
+        ((RectTransform)Overlay.transform.Find("CursorHint/Plate")!).GetWorldCorners(corners);
+        Vector3 own = Camera.main!.WorldToScreenPoint(PlayerCharacter!.transform.position);
+        Assert.True(own.Y > corners[1].Y && own.Y < ScreenHeight, "the player's character is at " + own + ", the first hint's top at " + corners[1].Y);
+
+        DragUntilHandOver();
+        PointerUp();
+        Bomb bomb = Tutorial.bomb!;
+        Assert.True(RunUntil(() => PlayerCharacter!.HasBomb(), 60), "the player never took the bomb");
+
+        // The bot keeps away from the bomb while the newcomer looks on...
+        for (int f = 0; f < 400; f++)
+        {
+            Step();
+            AssertBotInView("while the player stands still, " + f + " frames on");
+        }
+        // ...and while they chase it round the yard, up to the pass.
+        PointerDown(PressPoint);
+        for (int f = 0; f < 1500 && bomb.owner != TheBot; f++)
+        {
+            Vector2 towards = Flat(TheBot.transform.position) - Flat(PlayerCharacter!.transform.position);
+            PointerMove(PressPoint + (towards.LengthSquared() > 1e-4f ? Vector2.Normalize(towards) * 200f : Vector2.Zero));
+            AssertBotInView("during the chase, " + f + " frames on");
+        }
+        PointerUp();
+        Assert.Same(TheBot, bomb.owner);
     }
 }
