@@ -12,7 +12,7 @@ public partial class BombCharacter
         {
             return;
         }
-        var direction = new Vector3(moveInput.X, 0f, moveInput.Y);
+        var direction = moveInput.ToFlatVector3();
         if (direction.LengthSquared() > 0.1f)
         {
             currentRotation = Quaternion.LookRotation(direction, Vector3.UnitY);
@@ -22,7 +22,7 @@ public partial class BombCharacter
     public void UpdateVelocity(ref Vector3 currentVelocity, float deltaTime)
     {
         float speed = moveSpeed * GetSpeedFactor();
-        var wanted = new Vector3(moveInput.X, 0f, moveInput.Y) * speed;
+        var wanted = moveInput.ToFlatVector3() * speed;
         if (animator)
         {
             animator!.SetFloat(Animator.SpeedParameter, wanted.Length());
