@@ -19,6 +19,9 @@ public static partial class EngineLoop
 
     internal static void MarkOrderDirty() => s_orderDirty = true;
 
+    /// <summary>Whether the next step sorts the behaviours again.</summary>
+    internal static bool IsOrderDirty => s_orderDirty;
+
     private static List<Behaviour> RentList() => s_listPool.Count > 0 ? s_listPool.Pop() : new List<Behaviour>(64);
 
     private static void ReturnList(List<Behaviour> list)

@@ -23,12 +23,18 @@ public static class SceneManager
 
     internal static int RootIndex(GameObject go) => s_roots.IndexOf(go);
 
-    internal static void SetRootIndex(GameObject go, int index)
+    /// <summary>Moves a root to <paramref name="index"/> (clamped); false when it was already there or is no root.</summary>
+    internal static bool SetRootIndex(GameObject go, int index)
     {
-        if (!s_roots.Remove(go)) return;
+        int last = s_roots.Count - 1;
         if (index < 0) index = 0;
-        if (index > s_roots.Count) index = s_roots.Count;
+        if (index > last) index = last;
+        if (index < 0 || ReferenceEquals(s_roots[index], go)) return false;
+        int current = s_roots.IndexOf(go);
+        if (current < 0) return false;
+        s_roots.RemoveAt(current);
         s_roots.Insert(index, go);
+        return true;
     }
 
     internal static void Clear()

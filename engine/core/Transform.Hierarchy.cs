@@ -74,18 +74,25 @@ public partial class Transform
         return _gameObject._isTemplate ? 0 : SceneManager.RootIndex(_gameObject);
     }
 
+    /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped to the list). A move that
+    /// leaves it where it is marks nothing, so an object kept on top every frame costs no re-sort of the update order.</summary>
     public void SetSiblingIndex(int index)
     {
         var list = _parent?._children;
         if (list is null)
         {
-            if (!_gameObject._isTemplate) SceneManager.SetRootIndex(_gameObject, index);
-            EngineLoop.MarkOrderDirty();
+            if (_gameObject._isTemplate) return;
+            if (SceneManager.SetRootIndex(_gameObject, index)) EngineLoop.MarkOrderDirty();
             return;
         }
-        list.Remove(this);
+        int last = list.Count - 1;
         if (index < 0) index = 0;
-        if (index > list.Count) index = list.Count;
+        if (index > last) index = last;
+        // The common move, to the end, checks the last slot without a search.
+        if (ReferenceEquals(list[index], this)) return;
+        int current = list.IndexOf(this);
+        if (current < 0) return;
+        list.RemoveAt(current);
         list.Insert(index, this);
         EngineLoop.MarkOrderDirty();
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using TalvexCorp.Norvane;
@@ -102,7 +103,7 @@ public class ZqBehaviour : MonoBehaviour
     /// <summary>Calls <paramref name="lambda"/> once after <paramref name="delay"/> seconds, never inside this call.</summary>
     public void InvokeCallback(float delay, Action lambda, bool unscaleTIme = false)
     {
-        StartCoroutine(DelayedCallback(delay, lambda, unscaleTIme));
+        StartCoroutine(DelayedCall.Take(delay, lambda, unscaleTIme));
     }
 
     public float ScreenScaleW() => Screen.width / ReferenceWidth;
@@ -171,17 +172,60 @@ public class ZqBehaviour : MonoBehaviour
         callback();
     }
 
-    private static IEnumerator DelayedCallback(float delay, Action lambda, bool unscaled)
+    /// <summary>
+    /// A delayed call's step sequence: waits, calls, ends. Bomb passes, box respawns and timed power-ups start one
+    /// each time, so a finished one is kept with its wait objects and handed out again instead of a new sequence
+    /// and wait per call. One stopped before it ran (its object went off) is simply dropped, never reused.
+    /// </summary>
+    private sealed class DelayedCall : IEnumerator
     {
-        if (unscaled)
+        private static readonly Stack<DelayedCall> s_free = new();
+
+        private readonly WaitForSeconds _scaled = new(0f);
+        private readonly WaitForSecondsRealtime _real = new(0f);
+        private Action? _callback;
+        private bool _unscaled;
+        private bool _waited;
+
+        public static DelayedCall Take(float delay, Action callback, bool unscaled)
         {
-            yield return new WaitForSecondsRealtime(delay);
+            DelayedCall call = s_free.Count > 0 ? s_free.Pop() : new DelayedCall();
+            call._scaled.Seconds = delay;
+            call._real.waitTime = delay;
+            call._callback = callback;
+            call._unscaled = unscaled;
+            call._waited = false;
+            return call;
         }
-        else
+
+        public object Current => _unscaled ? _real : _scaled;
+
+        public bool MoveNext()
         {
-            yield return new WaitForSeconds(delay);
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            Action? callback = _callback;
+            _callback = null;
+            if (callback is null)
+            {
+                return false;
+            }
+            try
+            {
+                callback();
+            }
+            finally
+            {
+                // Back in the pool only after the call: a call that starts another delayed call gets a fresh one.
+                s_free.Push(this);
+            }
+            return false;
         }
-        lambda();
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private IEnumerator WaitForKeyboard(TouchKeyboard keyboard)

@@ -39,7 +39,7 @@ public partial class BombCharacter
         {
             return;
         }
-        var direction = new Vector3(moveInput.X, 0f, moveInput.Y);
+        var direction = moveInput.ToFlatVector3();
         if (direction.LengthSquared() > 0.1f)
         {
             currentRotation = Quaternion.LookRotation(direction, Vector3.UnitY);
@@ -49,7 +49,7 @@ public partial class BombCharacter
     public void UpdateVelocity(ref Vector3 currentVelocity, float deltaTime)
     {
         float speed = moveSpeed * GetSpeedFactor();
-        var wanted = new Vector3(moveInput.X, 0f, moveInput.Y) * speed;
+        var wanted = moveInput.ToFlatVector3() * speed;
         if (animator)
         {
             animator!.SetFloat(Animator.SpeedParameter, wanted.Length());

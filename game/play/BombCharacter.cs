@@ -109,32 +109,55 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
     }
 
     // The body the next explosion leaves, made switched off when the character arrives with its arena (so the
-    // explosion only places and wakes it), and the outfit it was dressed in then.
+    // explosion only places and wakes it), and the outfit it wears.
     private GameObject? _spareBody;
     private OutfitData? _spareOutfit;
 
-    private void PrepareBody()
+    /// <summary>Makes the spare body when there is none for this arena, dressed as the character is now.</summary>
+    protected void PrepareBody()
     {
         GameObject? template = ragdollTemplate;
         Game? controller = game;
         Transform? parent = controller && controller!.map ? controller.map!.transform : null;
-        if (template is null || !template || parent is null || (_spareBody is not null && _spareBody))
+        if (template is null || !template || parent is null)
         {
             return;
         }
-        Transform self = transform;
-        // A copy of a switched-off template stays asleep (no wake-up, no physics) until it is switched on.
-        bool shown = template.activeSelf;
-        template.SetActive(false);
-        GameObject body = Instantiate(template, self.position, self.rotation, parent);
-        template.SetActive(shown);
-        OutfitLoader? bodyOutfit = body.GetComponentInChildren<OutfitLoader>(true);
-        if (bodyOutfit && outfitLoader)
+        if (_spareBody is null || !_spareBody)
         {
-            _spareOutfit = outfitLoader!.GetCurrentOutfit();
-            bodyOutfit!.LoadOutfit(_spareOutfit);
+            Transform self = transform;
+            // A copy of a switched-off template stays asleep (no wake-up, no physics) until it is switched on.
+            bool shown = template.activeSelf;
+            template.SetActive(false);
+            _spareBody = Instantiate(template, self.position, self.rotation, parent);
+            template.SetActive(shown);
+            _spareOutfit = null;
         }
-        _spareBody = body;
+        DressSpareBody();
+    }
+
+    /// <summary>
+    /// Puts the character's outfit on the spare body when it wears another: called whenever the character is dressed
+    /// (its own outfit comes after the spare is made), so the explosion only wakes the body and makes no hat.
+    /// </summary>
+    protected void DressSpareBody()
+    {
+        GameObject? body = _spareBody;
+        if (body is null || !body || !outfitLoader)
+        {
+            return;
+        }
+        OutfitData? outfit = outfitLoader!.GetCurrentOutfit();
+        if (outfit is null || ReferenceEquals(outfit, _spareOutfit))
+        {
+            return;
+        }
+        OutfitLoader? bodyOutfit = body.GetComponentInChildren<OutfitLoader>(true);
+        if (bodyOutfit)
+        {
+            bodyOutfit!.LoadOutfit(outfit);
+            _spareOutfit = outfit;
+        }
     }
 
     /// <summary>The spare body placed at this character and woken, when it is still there for this arena.</summary>
@@ -238,6 +261,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         if (outfitLoader)
         {
             outfitLoader!.LoadOutfit(outfit);
+            DressSpareBody();
         }
     }
 

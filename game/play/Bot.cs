@@ -72,6 +72,7 @@ public class Bot : BombCharacter
             if (outfits && outfitLoader)
             {
                 outfitLoader!.LoadOutfit(outfits!.GetRandomOutfit());
+                DressSpareBody();
             }
         }
     }

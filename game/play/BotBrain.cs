@@ -113,7 +113,7 @@ public static class BotBrain
     public static Vector3 AvoidAhead(Vector3 desired, Vector3 self, ReadOnlySpan<Vector3> others, ReadOnlySpan<bool> skip,
         int selfIndex, NavGrid? grid)
     {
-        var flat = new Vector2(desired.X, desired.Z);
+        var flat = desired.ToFlatVector2();
         float length = flat.Length();
         if (length <= 1e-5f)
         {
@@ -126,7 +126,7 @@ public static class BotBrain
             {
                 continue;
             }
-            var to = new Vector2(others[i].X - self.X, others[i].Z - self.Z);
+            var to = (others[i] - self).ToFlatVector2();
             float d = to.Length();
             if (d > AvoidDistance || d < 1e-4f || Vector2.Dot(to / d, way) < AvoidCone)
             {
@@ -136,10 +136,10 @@ public static class BotBrain
             float side = way.X * to.Y - way.Y * to.X;
             float first = side > 1e-3f ? -AvoidTurn : side < -1e-3f ? AvoidTurn : -AvoidTurn;
             Vector2 turned = Turn(way, first);
-            if (grid is not null && !grid.IsWalkable(self + new Vector3(turned.X, 0f, turned.Y) * AvoidProbe))
+            if (grid is not null && !grid.IsWalkable(self + turned.ToFlatVector3() * AvoidProbe))
             {
                 turned = Turn(way, -first);
-                if (!grid.IsWalkable(self + new Vector3(turned.X, 0f, turned.Y) * AvoidProbe))
+                if (!grid.IsWalkable(self + turned.ToFlatVector3() * AvoidProbe))
                 {
                     return desired;
                 }
@@ -169,7 +169,7 @@ public static class BotBrain
     /// </summary>
     public static Vector2 Steer(ref Quaternion smoothed, Vector3 desiredVelocity, float maxDegrees)
     {
-        var flat = new Vector2(desiredVelocity.X, desiredVelocity.Z);
+        var flat = desiredVelocity.ToFlatVector2();
         float length = flat.Length();
         if (length <= 1e-5f)
         {
@@ -180,10 +180,10 @@ public static class BotBrain
         {
             return Vector2.Zero;
         }
-        Quaternion target = Quaternion.LookRotation(new Vector3(flat.X, 0f, flat.Y), Vector3.UnitY);
+        Quaternion target = Quaternion.LookRotation(flat.ToFlatVector3(), Vector3.UnitY);
         smoothed = Quaternion.Angle(smoothed, target) <= 0f ? target : Quaternion.RotateTowards(smoothed, target, maxDegrees);
         Vector3 h = Vector3.Transform(new Vector3(0f, 0f, 1f), smoothed);
-        return new Vector2(h.X, h.Z);
+        return h.ToFlatVector2();
     }
 
     /// <summary>A holder this near (on the ground plane) to the character it chases, with a straight path, walks straight at it.</summary>
@@ -197,14 +197,14 @@ public static class BotBrain
     /// </summary>
     public static Vector3 CloseIn(Vector3 planned, Vector3 self, Vector3 target, int cornerCount, float speed)
     {
-        var to = new Vector2(target.X - self.X, target.Z - self.Z);
+        var to = (target - self).ToFlatVector2();
         float d = to.Length();
         if (cornerCount > 2 || d > CloseInDistance || d < 1e-4f)
         {
             return planned;
         }
         to /= d;
-        return new Vector3(to.X * speed, 0f, to.Y * speed);
+        return (to * speed).ToFlatVector3();
     }
 
     /// <summary>How far a bot must get from where it started pushing to count as moving.</summary>

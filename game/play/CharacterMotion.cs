@@ -38,7 +38,7 @@ public static class CharacterMotion
     /// <summary>The steered velocity before gravity and pushes: on ice the old velocity only follows by <paramref name="dt"/> per step.</summary>
     public static Vector3 Steer(Vector3 current, Vector2 input, float speed, bool slippery, float dt)
     {
-        var wanted = new Vector3(input.X, 0f, input.Y) * speed;
+        var wanted = input.ToFlatVector3() * speed;
         if (!slippery)
         {
             return wanted;

@@ -30,6 +30,8 @@ public class Player : BombCharacter
         if (body is not null && body)
         {
             BodyFade.Begin(body);
+            // The next explosion wakes a body made now, on the way back, not one made in the middle of play.
+            PrepareBody();
         }
         explodedBody = null;
     }
@@ -41,6 +43,7 @@ public class Player : BombCharacter
         if (outfitLoader && outfits)
         {
             outfitLoader!.LoadOutfit(outfits!.LoadSavedOutfit());
+            DressSpareBody();
         }
     }
 

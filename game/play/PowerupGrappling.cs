@@ -101,7 +101,7 @@ public class PowerupGrappling : Powerup
         while (t < d)
         {
             Vector3 h = hookT.position;
-            var target = new Vector3(h.X, origin.Y, h.Z);
+            var target = h.Flatten() + new Vector3(0f, origin.Y, 0f);
             owner.SetPosition(origin + (target - origin) * Mathf.Clamp01(t / d));
             yield return EndOfFrame;
             t += Time.deltaTime;

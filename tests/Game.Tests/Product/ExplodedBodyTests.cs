@@ -1,0 +1,68 @@
+using System.Collections.Generic;
+using Engine;
+using TalvexCorp;
+using States = TalvexCorp.Game.States;
+
+namespace Game.Tests.Product;
+
+/// <summary>
+/// The body an explosion leaves, in the game as the app boots it: it is the one made ready with the arena, already
+/// wearing the character's outfit, so the explosion itself makes neither a body nor a hat.
+/// </summary>
+public class ExplodedBodyTests : ProductTestBase
+{
+    private const int ExplosionFrames = 30000;
+
+    // Every body under the arena (the switched-off spares among them) with the hat it wears now.
+    private Dictionary<GameObject, GameObject?> BodiesAndHats()
+    {
+        var found = new Dictionary<GameObject, GameObject?>();
+        foreach (Ragdoll body in Game.map!.GetComponentsInChildren<Ragdoll>(true))
+        {
+            OutfitLoader? loader = body.GetComponentInChildren<OutfitLoader>(true);
+            found[body.gameObject] = loader ? loader!.CurrentHat : null;
+        }
+        return found;
+    }
+
+    private static BombCharacter? FirstExploded(List<BombCharacter> characters, bool player)
+    {
+        foreach (BombCharacter c in characters)
+        {
+            if (c && c.IsPlayer() == player && c.explodedBody is not null && c.explodedBody) return c;
+        }
+        return null;
+    }
+
+    private static void AssertWoreItAlready(BombCharacter character, Dictionary<GameObject, GameObject?> before)
+    {
+        GameObject body = character.explodedBody!;
+        Assert.True(before.TryGetValue(body, out GameObject? hatBefore), character.name + "'s body was made at the explosion");
+        OutfitLoader loader = body.GetComponentInChildren<OutfitLoader>(true)!;
+        Assert.Same(hatBefore, loader.CurrentHat);
+        GameObject? template = character.outfitLoader!.GetCurrentOutfit()!.template;
+        Assert.Equal(template ? template!.name + "(Clone)" : null, loader.CurrentHat ? loader.CurrentHat!.name : null);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_explosion_wakes_the_ready_body_in_the_characters_outfit(bool player)
+    {
+        BootApp(seed: 11, level: 2);
+        PlayFromHome();
+        Assert.True(RunUntil(() => Game.state == States.Playing, 1200), "no match started");
+        var characters = new List<BombCharacter>(Game.map!.playerList);
+        if (player)
+        {
+            // The first explosion takes the spare made with the arena; the one after a revive needs another.
+            Assert.True(RunUntil(() => Game.state == States.Revive, ExplosionFrames), "the player was not caught by the bomb");
+            Click(Game.menuRevive!.revive);
+            Assert.True(RunUntil(() => Game.state == States.Playing, 1200), "the revive did not put the player back");
+            RunFor(1f);
+        }
+        var before = BodiesAndHats();
+        Assert.True(RunUntil(() => FirstExploded(characters, player) is not null, ExplosionFrames), "nobody exploded");
+        AssertWoreItAlready(FirstExploded(characters, player)!, before);
+    }
+}
