@@ -14,7 +14,7 @@ internal static class StandInUi
     public static RectTransform Canvas(GameObject go, int sortingOrder = SortingOrder)
     {
         var rt = go.AddComponent<RectTransform>();
-        UiTheme.ScreenCanvas(go, sortingOrder, 0.5f, out _);
+        UiTheme.WholeScreenCanvas(go, sortingOrder, out _);
         return rt;
     }
 

@@ -19,6 +19,8 @@ public static class LayoutRebuilder
         var comps = rt._gameObject._components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ContentSizeFitter f && f.enabled) { f.Apply(rt); break; }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ScaleToFit s && s.enabled) { s.Apply(rt); break; }
         rt.Sync();
         var group = LayoutUtility.Group(rt);
         if (group is not null) group.Arrange(rt);

@@ -42,6 +42,18 @@ public static partial class UiTheme
         return canvas;
     }
 
+    /// <summary>
+    /// Makes <paramref name="go"/> a screen-space canvas that always holds the whole reference screen: its scale is
+    /// the smaller of the width and height ratios, so a layout made for the portrait reference stays whole in any
+    /// window (a wide one leaves room at the sides, a narrow one above and below) while the world fills it.
+    /// </summary>
+    public static Canvas WholeScreenCanvas(GameObject go, int sortingOrder, out CanvasScaler scaler)
+    {
+        Canvas canvas = ScreenCanvas(go, sortingOrder, 0.5f, out scaler);
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        return canvas;
+    }
+
     /// <summary>A rounded panel (plain at radius 0).</summary>
     public static Image Panel(RectTransform rt, Color color, float radius = PanelRadius, bool raycastTarget = false)
         => UiLayout.Panel(rt, color, radius, raycastTarget);

@@ -16,7 +16,7 @@ internal static class AdsBoxTemplate
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = SortingOrder;
-        UiTheme.ScreenCanvas(canvasGo, SortingOrder, 0.5f, out _);
+        UiTheme.WholeScreenCanvas(canvasGo, SortingOrder, out _);
 
         var buttonRect = Rect("Button", root, new Vector2(0f, -900f), new Vector2(520f, 420f));
         var face = UiTheme.Panel(buttonRect, UiTheme.Chip, 40f, true);

@@ -26,7 +26,7 @@ internal static class GdprPanelTemplate
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = SortingOrder;
-        UiTheme.ScreenCanvas(canvasGo, SortingOrder, 0.5f, out _);
+        UiTheme.WholeScreenCanvas(canvasGo, SortingOrder, out _);
         panel.canvas = canvas;
         Panel(Stretch("Shade", root), UiTheme.BackdropColor, 0f, raycast: true);
 

@@ -25,6 +25,16 @@ internal static class KitUi
     public static GameObject Canvas(string name, Transform? parent, int sortingOrder, out CanvasScaler scaler)
         => UiTheme.Canvas(name, parent, sortingOrder, out scaler, 0f);
 
+    /// <summary>A popup's canvas that holds the whole reference screen in any window (see <see cref="UiTheme.WholeScreenCanvas"/>).</summary>
+    public static GameObject WholeScreenCanvas(string name, Transform? parent, int sortingOrder)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        if (parent is not null) rt.SetParent(parent, false);
+        UiTheme.WholeScreenCanvas(go, sortingOrder, out _);
+        return go;
+    }
+
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
         => UiTheme.Rect(name, parent, anchor, pos, size);
 

@@ -22,7 +22,7 @@ public static class RatePopupView
 
     private static void Fill(GameObject root)
     {
-        var canvas = KitUi.Canvas("Rate Canvas", root.transform, SortingOrder, out _);
+        var canvas = KitUi.WholeScreenCanvas("Rate Canvas", root.transform, SortingOrder);
         var popup = root.AddComponent<ZqRatePopup>();
         var c = canvas.transform;
         KitUi.Backdrop(c).transition = Selectable.Transition.None;

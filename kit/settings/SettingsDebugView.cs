@@ -85,6 +85,8 @@ internal static class SettingsDebugView
     {
         var rt = KitUi.Rect(name, parent, KitUi.Center, Vector2.Zero, size);
         KitUi.RaisedPanel(rt, KitUi.PanelColor);
+        // The settings canvas follows the window's width in portrait: a short window shrinks the step to fit.
+        rt.gameObject.AddComponent<ScaleToFit>();
         var title = KitUi.Rect("Title", rt, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(size.X - 300f, 140f));
         KitUi.Translated(title, titleKey, 76, KitUi.Ink);
         return rt;

@@ -28,6 +28,9 @@ internal static class SettingsPopupView
 
         var panel = KitUi.Rect("Panel", content, KitUi.Center, Vector2.Zero, new Vector2(1080f, 1380f));
         KitUi.RaisedPanel(panel, KitUi.PanelColor);
+        // The canvas keeps the settings' own match (width in portrait), so a short or wide window may not hold the
+        // panel at full size: it shrinks to fit, its ribbon, close button and open language list included.
+        panel.gameObject.AddComponent<ScaleToFit>();
 
         var ribbon = KitUi.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(760f, 180f));
         KitUi.RaisedPanel(ribbon, KitUi.HeaderColor, 60f);

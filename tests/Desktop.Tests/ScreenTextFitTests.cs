@@ -31,8 +31,14 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         _out = output;
     }
 
+    /// <summary>Window shapes from a landscape phone to a full-HD monitor, the default portrait window among them.</summary>
+    private static readonly (int w, int h)[] Sizes =
+    {
+        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080),
+    };
+
     [Fact]
-    public void Every_text_of_every_screen_fits_its_box_in_every_language()
+    public void Every_screen_stays_whole_at_every_window_size_in_every_language()
     {
         if (!_x.Require(_out))
         {
@@ -41,26 +47,64 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         _x.UseInThisProcess();
         EngineLoop.Reset();
         var faults = new List<string>();
-        int checkedTexts = 0;
+        var checkedTexts = new List<int>();
         var languages = new List<string>();
+        var seenSizes = new List<string>();
+        var screens = new HashSet<string>(StringComparer.Ordinal);
+        // The privacy choices open the ad service's consent flow, as for a player in a consent region: the home
+        // screen's settings button, then the popup's privacy button (both at their places in the first window).
+        var script = InputScript.Parse(new[] { "0.3 click 0.88 0.944", "0.8 click 0.5 0.363" }, out string? why);
+        Assert.True(script is not null, why);
+        const int FirstCheck = 60;
+        int next = 0, settle = 0;
         var options = new DesktopHostOptions
         {
-            MaxFrames = 6,
+            // Each size gets a few frames: the resize reaches the engine a frame later, and screens that follow the
+            // window's shape (the settings popup's scaler) answer at their next update.
+            MaxFrames = FirstCheck + Sizes.Length * 12,
             FixedDeltaTime = 0.02f,
+            InputScript = script,
             AfterFrame = f =>
             {
-                if (f == 5) checkedTexts = CheckAll(faults, languages);
+                if (f == 1) Services.Settings.ConsentGeography = ConsentFlowGeography.Gdpr;
+                if (f < FirstCheck || next >= Sizes.Length) return;
+                (int w, int h) = Sizes[next];
+                if (settle == 0)
+                {
+                    if (Screen.width != w || Screen.height != h) Raylib_cs.Raylib.SetWindowSize(w, h);
+                    settle = 1;
+                    return;
+                }
+                if ((Screen.width != w || Screen.height != h) && settle < 8) { settle++; return; }
+                if (++settle < 4) return;
+                seenSizes.Add(Screen.width + "x" + Screen.height);
+                if (Screen.width == w && Screen.height == h)
+                {
+                    var layout = new ScreenLayoutCheck(w, h);
+                    checkedTexts.Add(CheckAll(faults, languages, layout));
+                    screens.UnionWith(layout.Screens);
+                }
+                next++;
+                settle = 0;
             },
         };
         int rc = InProcessGame.Run(options, "textfit");
         Assert.Equal(0, rc);
-        Assert.Equal(6, languages.Count);
-        Assert.True(checkedTexts > 60, "only " + checkedTexts + " texts were found on the screens");
+        Assert.Equal(Sizes.Select(s => s.w + "x" + s.h), seenSizes);
+        Assert.Equal(6, languages.Distinct().Count());
+        Assert.All(checkedTexts, n => Assert.True(n > 60, "only " + n + " texts were found on the screens"));
+        string[] expected =
+        {
+            "MenuHome/MainScreen", "MenuHome/QueueScreen", "/MenuGame", "/CountdownScreen", "/MenuTutorial", "/MenuRevive", "/MenuWin", "/MenuLose",
+            "/RankingAnimation", "/MenuOutfit", "/TournamentUI", "/MenuPodium", "Settings Canvas/Content", "Settings Canvas/Settings Debug Window",
+            "Rate Canvas/Stars Window", "Rate Canvas/Improvement Window", "ConsentFlowDialog/Dialog", "GdprCanvas/Step 1",
+        };
+        Assert.All(expected, name => Assert.True(screens.Any(n => n.EndsWith(name, StringComparison.Ordinal)), name + " was not checked (checked: " + string.Join(", ", screens.Order()) + ")"));
         foreach (string f in faults) _out.WriteLine(f);
-        Assert.True(faults.Count == 0, faults.Count + " texts do not fit:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults));
     }
 
-    private static int CheckAll(List<string> faults, List<string> languages)
+    private static int CheckAll(List<string> faults, List<string> languages, ScreenLayoutCheck layout)
     {
         ZqManager hub = ZqManager.instance!;
         I18nResourcesManager tables = hub.i18nManager!.i18NResourcesManager!;
@@ -73,9 +117,11 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 .Select(l => l.Trim()).OrderByDescending(l => l.Length).First();
             samples[banner] = "BOOM!\n" + longest + " exploded!";
         }
+        layout.Prepare();
         var fit = new TextFit();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         Text[] texts = Object.FindObjectsOfType<Text>(true);
+        string size = layout.Name + " ";
         int count = 0;
         foreach (string lang in tables.i18ns.Keys)
         {
@@ -88,12 +134,22 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 if (string.IsNullOrWhiteSpace(shown)) continue;
                 count++;
                 string? why = Check(text, shown, canvasRoot, fit);
-                if (why is null) continue;
                 // A title's drop shadow repeats the title: report a text once per language.
-                string line = lang + " \"" + shown.Replace("\n", "\\n") + "\" (" + PathOf(text.transform) + "): " + why;
-                if (seen.Add(lang + "|" + shown)) faults.Add(line);
+                if (why is not null && seen.Add(lang + "|" + shown))
+                {
+                    faults.Add(size + lang + " \"" + shown.Replace("\n", "\\n") + "\" (" + PathOf(text.transform) + "): " + why);
+                }
+                if (layout.Covered(text, shown, canvasRoot, fit) is { } covered && seen.Add("cov|" + lang + "|" + shown))
+                {
+                    faults.Add(size + lang + " \"" + shown.Replace("\n", "\\n") + "\" (" + PathOf(text.transform) + "): " + covered);
+                }
+                if (layout.Outside(text, shown, canvasRoot, fit) is { } outside && seen.Add("out|" + lang + "|" + shown))
+                {
+                    faults.Add(size + lang + " \"" + shown.Replace("\n", "\\n") + "\" (" + PathOf(text.transform) + "): " + outside);
+                }
             }
         }
+        foreach (string f in layout.CheckElementsAndControls()) faults.Add(size + f);
         return count;
     }
 
@@ -162,7 +218,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         return screen;
     }
 
-    private static bool IsUnder(Transform t, Transform ancestor)
+    internal static bool IsUnder(Transform t, Transform ancestor)
     {
         for (Transform? p = t; p is not null; p = p.parent)
         {
@@ -182,14 +238,14 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
 
     /// <summary>A local rectangle of <paramref name="from"/> in <paramref name="to"/>'s space. A zero scale (a banner or a
     /// badge between its animations) counts as its shown size of one.</summary>
-    private static Rect Into(RectTransform from, Rect local, RectTransform to)
+    internal static Rect Into(RectTransform from, Rect local, RectTransform to)
     {
         Vector3 a = Up(from, to, new Vector3(local.xMin, local.yMin, 0f));
         Vector3 b = Up(from, to, new Vector3(local.xMax, local.yMax, 0f));
         return Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
-    private static Vector3 Up(Transform from, Transform to, Vector3 p)
+    internal static Vector3 Up(Transform from, Transform to, Vector3 p)
     {
         for (Transform? t = from; t is not null && t != to; t = t.parent)
         {
@@ -202,7 +258,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
 
     /// <summary>Where a rectangle's pivot sits in its parent's rectangle, from its anchors: screens not shown yet
     /// may not have placed their children.</summary>
-    private static Vector3 PlaceInParent(Transform t)
+    internal static Vector3 PlaceInParent(Transform t)
     {
         if (t is not RectTransform rt || t.parent is not RectTransform parent) return t.localPosition;
         Rect pr = parent.rect;
@@ -211,7 +267,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         return new Vector3(pr.xMin + pr.width * ax + rt.anchoredPosition.X, pr.yMin + pr.height * ay + rt.anchoredPosition.Y, t.localPosition.Z);
     }
 
-    private static RectTransform? ScreenCanvasRoot(Transform t)
+    internal static RectTransform? ScreenCanvasRoot(Transform t)
     {
         RectTransform? root = null;
         for (Transform? p = t; p is not null; p = p.parent)
@@ -224,7 +280,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         return root;
     }
 
-    private static string PathOf(Transform t)
+    internal static string PathOf(Transform t)
     {
         var names = new List<string>();
         for (Transform? p = t; p is not null && names.Count < 4; p = p.parent) names.Add(p.name);

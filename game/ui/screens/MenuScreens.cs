@@ -9,8 +9,8 @@ public static class MenuScreens
     public const int HudSortingOrder = 5;
     public const int MenuSortingOrder = 10;
 
-    /// <summary>A screen-space canvas scaled against the 1248 x 2688 portrait reference; an existing one is kept.</summary>
-    public static Canvas EnsureCanvas(GameObject go, int sortingOrder) => UiTheme.ScreenCanvas(go, sortingOrder, 0.5f, out _);
+    /// <summary>A screen-space canvas that holds the whole 1248 x 2688 portrait reference in any window; an existing one is kept.</summary>
+    public static Canvas EnsureCanvas(GameObject go, int sortingOrder) => UiTheme.WholeScreenCanvas(go, sortingOrder, out _);
 
     /// <summary>Makes a menu's object a rectangle covering its canvas, and returns its transform.</summary>
     public static Transform Fill(GameObject menu)
