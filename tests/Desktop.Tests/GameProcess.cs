@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Runtime.InteropServices;
@@ -23,8 +22,8 @@ public sealed class GameProcess : IDisposable
     public string TracePath => Path.Combine(Folder, "trace.jsonl");
 
     /// <summary>Starts the game on <paramref name="display"/> (null: none) with <paramref name="args"/> after its
-    /// own --data-dir and --trace; <paramref name="environment"/> adds (a null value: removes) variables.</summary>
-    public GameProcess(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    /// own --data-dir and --trace.</summary>
+    public GameProcess(string? display, params string[] args)
     {
         Folder = Path.Combine(Path.GetTempPath(), "fusetag-process-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -46,15 +45,8 @@ public sealed class GameProcess : IDisposable
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "xdg");
+        // The games API comes only from the test's arguments.
         psi.Environment.Remove(App.GamesApiSetting.Variable);
-        if (environment is not null)
-        {
-            foreach (var pair in environment)
-            {
-                if (pair.Value is null) psi.Environment.Remove(pair.Key);
-                else psi.Environment[pair.Key] = pair.Value;
-            }
-        }
         _process = Process.Start(psi)!;
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);

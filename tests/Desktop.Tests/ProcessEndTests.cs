@@ -4,7 +4,6 @@ using System.IO;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using System.Threading;
 using Engine;
 using Xunit.Abstractions;
 
@@ -35,7 +34,7 @@ public class ProcessEndTests : IClassFixture<XDisplay>
     {
         if (!_x.Require(_out)) return;
         using var stub = new GamesApiStub().Start();
-        using var game = new GameProcess(_x.Display, null, "--games-api", stub.BaseAddress);
+        using var game = new GameProcess(_x.Display, "--games-api", stub.BaseAddress);
         Assert.True(game.WaitForState("Home", 60), "the game never showed home: " + game.Output);
 
         game.Signal(signal);
@@ -59,7 +58,7 @@ public class ProcessEndTests : IClassFixture<XDisplay>
         try
         {
             int port = ((IPEndPoint)silent.LocalEndpoint).Port;
-            using var game = new GameProcess(_x.Display, null, "--games-api", "http://127.0.0.1:" + port + "/v");
+            using var game = new GameProcess(_x.Display, "--games-api", "http://127.0.0.1:" + port + "/v");
             Assert.True(game.WaitForState("Home", 60), "the game never showed home: " + game.Output);
 
             game.Signal(SigTerm);
@@ -149,7 +148,7 @@ public class ProcessEndTests : IClassFixture<XDisplay>
             return;
         }
         using var stub = new GamesApiStub().Start();
-        using var game = new GameProcess(x.Display, null, "--games-api", stub.BaseAddress);
+        using var game = new GameProcess(x.Display, "--games-api", stub.BaseAddress);
         Assert.True(game.WaitForState("Home", 60), "the game never showed home: " + game.Output);
 
         if (how == "the window is destroyed")
