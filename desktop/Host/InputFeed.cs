@@ -12,7 +12,7 @@ namespace Desktop;
 /// poll, so a press and release inside one poll would vanish: keys are recovered from raylib's queue of pressed
 /// keys (a tapped Backspace or Return also types its character), pointer clicks from the X server's raw button
 /// events (<see cref="RawButtonWatch"/>); either is fed as a press followed by a release, which the engine spreads
-/// over two frames. A press that came with a move goes in where the pointer was before the move.
+/// over two frames. A press the pointer moved after inside one poll goes in where the pointer was before the move.
 /// </summary>
 internal static class InputFeed
 {
@@ -22,6 +22,7 @@ internal static class InputFeed
     private static Vector2 s_lastPos = new(float.NaN, float.NaN);
     private static RawButtonWatch? s_raw;
     private static bool s_hadFocus;
+    private static int s_pressMovedFrames;
 
     /// <summary>Starts the raw click watch (window runs only).</summary>
     public static void Open()
@@ -32,6 +33,7 @@ internal static class InputFeed
         Array.Clear(s_lost);
         s_lastPos = new(float.NaN, float.NaN);
         s_hadFocus = false;
+        s_pressMovedFrames = 0;
     }
 
     public static void Close()
@@ -44,10 +46,19 @@ internal static class InputFeed
     {
         var p = Raylib.GetMousePosition();
         var pos = new Vector2(p.X, screenHeight - p.Y);
-        // raylib shows only where the pointer ended up: a press and a move inside one poll must not start a drag
-        // at the end of the move. Such a press goes in at the last position fed, and the move waits for the
-        // next frame (the position is read afresh then).
-        bool pressAtLast = float.IsFinite(s_lastPos.X) && pos != s_lastPos && AnyPressEdge();
+        bool movedAfterPress = false;
+        if (s_raw is not null) s_raw.Drain(s_rawReleases, out movedAfterPress);
+        else Array.Clear(s_rawReleases);
+        // raylib shows only where the pointer ended up. A move onto a button and a press there is a click at the
+        // end of the move; a press and then a move (a drag's start) must not start at its end: such a press goes
+        // in at the last position fed, and the move waits for the next frame (the position is read afresh then).
+        // Which came first is known from the raw events only; without them the press goes in where it ended. The
+        // raw connection may be read a little after raylib's poll, so what it says holds for the next frame too.
+        if (movedAfterPress) s_pressMovedFrames = 2;
+        bool pressEdge = AnyPressEdge();
+        bool pressAtLast = s_pressMovedFrames > 0 && pressEdge && float.IsFinite(s_lastPos.X) && pos != s_lastPos;
+        if (pressEdge) s_pressMovedFrames = 0;
+        else if (s_pressMovedFrames > 0) s_pressMovedFrames--;
         if (pos != s_lastPos && !pressAtLast)
         {
             s_lastPos = pos;
@@ -85,8 +96,6 @@ internal static class InputFeed
         // Under a bare X server the window may never get the focus; a window that had it and lost it does not
         // take clicks made elsewhere.
         bool trusted = Raylib.IsCursorOnScreen() && (focused || !s_hadFocus);
-        if (s_raw is not null) s_raw.Drain(s_rawReleases);
-        else Array.Clear(s_rawReleases);
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;

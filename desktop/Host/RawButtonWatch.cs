@@ -7,14 +7,18 @@ namespace Desktop;
 /// <summary>
 /// Counts the X server's raw button releases of the pointer on a connection of its own, so a click whose press
 /// and release both land inside one of raylib's polls (a touchpad tap, a quick click) is not lost: raylib only
-/// keeps each button's state at the end of its poll, and such a click leaves no trace there. Raw events reach
+/// keeps each button's state at the end of its poll, and such a click leaves no trace there. It also tells
+/// whether the pointer moved after the last press it saw, which raylib's end-of-poll state cannot tell from a
+/// move that came before the press (a drag's start from a quick move onto a button). Raw events reach
 /// every client whatever window is under the pointer, so the host only trusts them while the pointer is over
 /// its window. Without an X display or the input extension it stays off, with one log line.
 /// </summary>
 internal sealed class RawButtonWatch : IDisposable
 {
     private const int GenericEvent = 35;
+    private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
+    private const int XIRawMotion = 17;
     private const int XIAllMasterDevices = 1;
     private const int EventSize = 192;
 
@@ -80,7 +84,7 @@ internal sealed class RawButtonWatch : IDisposable
         IntPtr mask = Marshal.AllocHGlobal(4);
         try
         {
-            Marshal.WriteInt32(mask, 1 << XIRawButtonRelease);
+            Marshal.WriteInt32(mask, (1 << XIRawButtonPress) | (1 << XIRawButtonRelease) | (1 << XIRawMotion));
             var m = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = mask };
             XISelectEvents(_display, XDefaultRootWindow(_display), ref m, 1);
             XFlush(_display);
@@ -94,15 +98,18 @@ internal sealed class RawButtonWatch : IDisposable
     }
 
     /// <summary>Reads what the server sent since the last call and writes the releases of each engine button
-    /// among them into <paramref name="releasesByButton"/> (0 left, 1 right, 2 middle).</summary>
-    public void Drain(Span<int> releasesByButton)
+    /// among them into <paramref name="releasesByButton"/> (0 left, 1 right, 2 middle);
+    /// <paramref name="movedAfterPress"/> is true when a pointer button was pressed and the pointer moved after it.</summary>
+    public void Drain(Span<int> releasesByButton, out bool movedAfterPress)
     {
         _releases.AsSpan().Clear();
+        movedAfterPress = false;
         if (_display == IntPtr.Zero)
         {
             releasesByButton.Clear();
             return;
         }
+        bool pressed = false;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -110,17 +117,30 @@ internal sealed class RawButtonWatch : IDisposable
             {
                 continue;
             }
+            int type = Marshal.ReadInt32(_event, CookieEvType);
+            if (type == XIRawMotion)
+            {
+                // Motions are many; their type is in the cookie itself, so their data is never fetched.
+                if (pressed) movedAfterPress = true;
+                continue;
+            }
             if (XGetEventData(_display, _event) == 0)
             {
                 continue;
             }
-            if (Marshal.ReadInt32(_event, CookieEvType) == XIRawButtonRelease)
+            IntPtr data = Marshal.ReadIntPtr(_event, CookieData);
+            int detail = Marshal.ReadInt32(data, RawDetail);
+            if (detail >= 1 && detail <= 3)
             {
-                IntPtr data = Marshal.ReadIntPtr(_event, CookieData);
-                int detail = Marshal.ReadInt32(data, RawDetail);
-                if (detail >= 1 && detail <= 3)
+                if (type == XIRawButtonRelease)
                 {
                     _releases[detail - 1]++;
+                }
+                else if (type == XIRawButtonPress)
+                {
+                    // Only what follows the latest press counts.
+                    pressed = true;
+                    movedAfterPress = false;
                 }
             }
             XFreeEventData(_display, _event);

@@ -145,7 +145,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
-    public void A_press_and_a_move_inside_one_frame_drag_the_stick_from_the_press()
+    public void A_press_then_a_move_inside_one_frame_drags_the_stick_from_the_press_and_a_move_then_a_press_clicks_where_it_ends()
     {
         if (!CanSendInput())
         {
@@ -157,23 +157,45 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
         Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
         string window = GameWindow();
-        ClickPlay(window, 1);
 
-        // Left, right, left: back and forth over the same ground, clear of the walls.
+        (int wx, int wy) = WindowOrigin(window);
+        using var pointer = XTestPointer.Open(_x.Display!);
+
+        // A quick move onto Play and a press there in one burst is a click on Play.
+        pointer.MoveTo(wx + 60, wy + 1100);
+        int shown = Frame(LastLine());
+        Assert.True(WaitFor(t => Frame(t) > shown, 10), "no frame ran: " + LastLine());
+        pointer.MoveThenPress(wx + PlayX, wy + PlayY);
+        pointer.Release();
+        Assert.True(WaitFor(t => State(t) == "Playing", 30), "a quick move onto Play and a press there did not start a match: " + LastLine());
+
+        // A press and then a move in one burst, held still: left, right, left, back and forth over the same ground,
+        // clear of the walls.
         for (int drag = 1; drag <= 3; drag++)
         {
             int sign = drag % 2 == 1 ? -1 : 1;
             Assert.True(WaitForStop(out float x0), "the player never stood still before drag " + drag + ": " + LastLine());
-            Xdo("mousemove", "--window", window, "325", "600");
+            pointer.MoveTo(wx + 325, wy + 600);
             // The pointer rests at the press point for a frame or more (a new trace line is a later frame).
             int frame = Frame(LastLine());
             Assert.True(WaitFor(t => Frame(t) > frame, 10), "no frame ran: " + LastLine());
-            // The press and the move in one burst, then held still.
-            Xdo("mousedown", "1", "mousemove", "--window", window, (325 + sign * 150).ToString(), "600");
+            pointer.PressThenMove(wx + 325 + sign * 150, wy + 600);
             bool moved = WaitFor(t => sign * (X(Player(t)) - x0) > 1f, 10);
-            Xdo("mouseup", "1");
+            pointer.Release();
             Assert.True(moved, "drag " + drag + " did not move the player along " + (sign < 0 ? "-x: " : "+x: ") + LastLine());
         }
+    }
+
+    // The window's top-left corner on the screen.
+    private (int X, int Y) WindowOrigin(string window)
+    {
+        int x = 0, y = 0;
+        foreach (string line in Xdo("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            if (line.StartsWith("X=", StringComparison.Ordinal)) x = int.Parse(line.AsSpan(2), System.Globalization.CultureInfo.InvariantCulture);
+            else if (line.StartsWith("Y=", StringComparison.Ordinal)) y = int.Parse(line.AsSpan(2), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return (x, y);
     }
 
     private static int Frame(string line) => line.Length == 0 ? -1 : JsonDocument.Parse(line).RootElement.GetProperty("frame").GetInt32();

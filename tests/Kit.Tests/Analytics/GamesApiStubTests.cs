@@ -39,6 +39,60 @@ public sealed class GamesApiStubTests : AnalyticsTestBase
     }
 
     [Fact]
+    public void ClientsHoldingPartOfABodyHoldUpNoOtherPostAndAreCutOff()
+    {
+        using var stub = new GamesApiStub().Start();
+        var held = new System.Collections.Generic.List<System.Net.Sockets.TcpClient>();
+        try
+        {
+            byte[] head = Encoding.ASCII.GetBytes("POST /v6/analytics/session HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/json\r\n"
+                + "Content-Length: 1000\r\n\r\n{\"a\": 1,");
+            for (int i = 0; i < 50; i++)
+            {
+                var client = new System.Net.Sockets.TcpClient();
+                held.Add(client);
+                client.Connect(System.Net.IPAddress.Loopback, stub.Port);
+                client.GetStream().Write(head);
+            }
+
+            using HttpResponseMessage reply = s_client.Send(new HttpRequestMessage(HttpMethod.Post, "http://127.0.0.1:" + stub.Port + "/v6/analytics/session")
+            {
+                Content = new StringContent("{\"k\":1}", Encoding.UTF8, "application/json"),
+            });
+            Assert.Equal(200, (int)reply.StatusCode);
+            Assert.Equal(new[] { "{\"k\":1}" }, stub.Records);
+
+            // Each held connection is closed by the stub once its read has waited past the bound (a few seconds).
+            foreach (var client in held)
+            {
+                client.ReceiveTimeout = 20_000;
+                Assert.True(EndsFromTheStub(client), "a connection holding part of its body was left open");
+            }
+        }
+        finally
+        {
+            foreach (var client in held) client.Dispose();
+        }
+    }
+
+    // Read to the end: true when the peer closed or reset the connection, false when the read timed out.
+    private static bool EndsFromTheStub(System.Net.Sockets.TcpClient client)
+    {
+        var sink = new byte[512];
+        try
+        {
+            while (client.GetStream().Read(sink, 0, sink.Length) > 0)
+            {
+            }
+            return true;
+        }
+        catch (IOException e) when (e.InnerException is System.Net.Sockets.SocketException s)
+        {
+            return s.SocketErrorCode != System.Net.Sockets.SocketError.TimedOut;
+        }
+    }
+
+    [Fact]
     public void ListensOnLoopbackOnlyAndNamesItsBaseAddress()
     {
         using var stub = new GamesApiStub().Start();
