@@ -59,12 +59,14 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         var script = InputScript.Parse(new[] { "0.3 click 0.88 0.944", "0.8 click 0.5 0.363" }, out string? why);
         Assert.True(script is not null, why);
         const int FirstCheck = 60;
-        int next = 0, settle = 0;
+        // Frames a resize may take to reach the engine on a busy machine before the size counts as refused.
+        const int ResizeWait = 300;
+        int next = 0, settle = 0, since = 0;
         var options = new DesktopHostOptions
         {
-            // Each size gets a few frames: the resize reaches the engine a frame later, and screens that follow the
-            // window's shape (the settings popup's scaler) answer at their next update.
-            MaxFrames = FirstCheck + Sizes.Length * 12,
+            // Each size gets a few frames once it has arrived: screens that follow the window's shape (the settings
+            // popup's scaler) answer at their next update. The run ends when the last size is checked.
+            MaxFrames = FirstCheck + Sizes.Length * (ResizeWait + 4),
             FixedDeltaTime = 0.02f,
             InputScript = script,
             AfterFrame = f =>
@@ -72,16 +74,12 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 if (f == 1) Services.Settings.ConsentGeography = ConsentFlowGeography.Gdpr;
                 if (f < FirstCheck || next >= Sizes.Length) return;
                 (int w, int h) = Sizes[next];
-                if (settle == 0)
-                {
-                    if (Screen.width != w || Screen.height != h) Raylib_cs.Raylib.SetWindowSize(w, h);
-                    settle = 1;
-                    return;
-                }
-                if ((Screen.width != w || Screen.height != h) && settle < 8) { settle++; return; }
-                if (++settle < 4) return;
+                bool arrived = Screen.width == w && Screen.height == h;
+                if (settle == 0 && !arrived) Raylib_cs.Raylib.SetWindowSize(w, h);
+                if (!arrived && ++settle < ResizeWait) return;
+                if (arrived && ++since < 4) return;
                 seenSizes.Add(Screen.width + "x" + Screen.height);
-                if (Screen.width == w && Screen.height == h)
+                if (arrived)
                 {
                     var layout = new ScreenLayoutCheck(w, h);
                     checkedTexts.Add(CheckAll(faults, languages, layout));
@@ -89,6 +87,8 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 }
                 next++;
                 settle = 0;
+                since = 0;
+                if (next == Sizes.Length) Application.Quit();
             },
         };
         int rc = InProcessGame.Run(options, "textfit");
