@@ -34,10 +34,11 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    /// <summary>Window shapes from a landscape phone to a full-HD monitor, the default portrait window among them.</summary>
+    /// <summary>Window shapes from a landscape phone to a full-HD monitor, the default portrait window among them, and
+    /// the narrowest and widest shapes a window may take (shorter side 360, longer side 1920).</summary>
     private static readonly (int w, int h)[] Sizes =
     {
-        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080),
+        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080), (360, 1920), (1920, 360),
     };
 
     [Fact]

@@ -111,7 +111,7 @@ public static class HomeScreen
         rowImage.raycastTarget = true;
         RectTransform label = UiBuild.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(215f, 0f), new Vector2(360f, 110f));
         UiBuild.Localised(label, "HOME_BIG_MAP", 56, Color.white);
-        RectTransform track = UiBuild.Rect("Switch", row, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, 96f));
+        RectTransform track = UiBuild.Rect("Switch", row, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(200f, 96f));
         UiBuild.Panel(track, new Color(0.12f, 0.16f, 0.30f, 0.9f), 48f);
         RectTransform off = UiBuild.Rect("Off", track, Centre, new Vector2(-52f, 0f), new Vector2(10f, 10f));
         RectTransform on = UiBuild.Rect("On", track, Centre, new Vector2(52f, 0f), new Vector2(10f, 10f));
