@@ -7,15 +7,18 @@ public class ScaleToFitTests : UiTestBase
     /// <summary>A panel 1400 high with a hidden 900 x 500 list hanging below it, on a canvas that follows the width
     /// (1248 units wide, as high as the window's shape gives).</summary>
     [Theory]
-    // The reference screen holds it all: it keeps its size (never grows).
-    [InlineData(1248, 2688, 0f, 1000f, 1f)]
-    // A short window: the list's overhang below sets the scale, (800 - 24) / 1200.
-    [InlineData(1248, 1600, 0f, 1000f, 0.6467f)]
-    // Raised 300 units, the room above sets it: (800 - 300 - 24) / 700.
-    [InlineData(1248, 1600, 300f, 1000f, 0.68f)]
-    // Wider than the canvas: the width sets it, (624 - 24) / 1200.
-    [InlineData(1248, 2688, 0f, 2400f, 0.5f)]
-    public void A_panel_shrinks_evenly_until_it_and_its_hidden_parts_fit_the_window(int w, int h, float raise, float width, float expected)
+    // The reference screen holds it all: it keeps its size (never grows) and its place.
+    [InlineData(1248, 2688, 0f, 1000f, 1f, 0f)]
+    // Room for the 1900 units from the ribbon to the list's foot, but not around the centre: it moves up, only as
+    // far as the list needs (1200 - 1000 + 24), and keeps its size.
+    [InlineData(1248, 2000, 0f, 1000f, 1f, 224f)]
+    // Placed 300 units up, it moves down as far as its top needs (1000 - 700 - 24 from 300).
+    [InlineData(1248, 2000, 300f, 1000f, 1f, 276f)]
+    // A short window: the panel and the list shrink into 1600 - 2 x 24 and fill it.
+    [InlineData(1248, 1600, 0f, 1000f, 0.81684f, 204.2f)]
+    // Wider than the canvas: the width sets it, (1248 - 2 x 24) / 2400.
+    [InlineData(1248, 2688, 0f, 2400f, 0.5f, 0f)]
+    public void A_panel_shrinks_evenly_and_moves_until_it_and_its_hidden_parts_fit_the_window(int w, int h, float raise, float width, float expected, float placedAt)
     {
         Screen.SetSize(w, h);
         Canvas canvas = MakeCanvas("c");
@@ -27,6 +30,7 @@ public class ScaleToFitTests : UiTestBase
         Driver.Step(1);
         Assert.Equal(expected, panel.localScale.X, 3);
         Assert.Equal(expected, panel.localScale.Y, 3);
+        Assert.Equal(placedAt, panel.anchoredPosition.Y, 0);
         // Opening the list changes nothing: it was counted, and it shows inside the window.
         list.gameObject.SetActive(true);
         Driver.Step(1);
