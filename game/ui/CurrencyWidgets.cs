@@ -39,7 +39,8 @@ public static class CurrencyWidgets
         UiBuild.Panel(chip, UiBuild.Chip, 70f);
         // The manager puts the icon in when the display wakes; the painted one shows until then.
         Image icon = UiBuild.Icon("Icon", chip, CurrencyIcons.For(type), Left, new Vector2(78f, 4f), 120f);
-        RectTransform value = UiBuild.Rect("Value", chip, Left, new Vector2(250f, 0f), new Vector2(220f, 120f));
+        // The count starts a little clear of the icon, as on the home screen's other chips.
+        RectTransform value = UiBuild.Rect("Value", chip, Left, new Vector2(270f, 0f), new Vector2(200f, 120f));
         Text counter = UiBuild.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
         var display = chip.gameObject.AddComponent<CurrencyDisplay>();
         display.currencyType = type;

@@ -22,6 +22,9 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
     // Overlaps and overruns of a couple of canvas units are antialiasing, not a fault a player sees.
     private const float Slack = 3f;
 
+    // Room beside a text on a plate, in parts of its font size: less reads as the text touching its neighbour.
+    private const float Clearance = 0.2f;
+
     private readonly XDisplay _x;
     private readonly ITestOutputHelper _out;
 
@@ -31,10 +34,11 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    /// <summary>Window shapes from a landscape phone to a full-HD monitor, the default portrait window among them.</summary>
+    /// <summary>Window shapes from a landscape phone to a full-HD monitor, the default portrait window among them, and
+    /// the narrowest and widest shapes a window may take (shorter side 360, longer side 1920).</summary>
     private static readonly (int w, int h)[] Sizes =
     {
-        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080),
+        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080), (360, 1920), (1920, 360),
     };
 
     [Fact]
@@ -56,12 +60,14 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         var script = InputScript.Parse(new[] { "0.3 click 0.88 0.944", "0.8 click 0.5 0.363" }, out string? why);
         Assert.True(script is not null, why);
         const int FirstCheck = 60;
-        int next = 0, settle = 0;
+        // Frames a resize may take to reach the engine on a busy machine before the size counts as refused.
+        const int ResizeWait = 300;
+        int next = 0, settle = 0, since = 0;
         var options = new DesktopHostOptions
         {
-            // Each size gets a few frames: the resize reaches the engine a frame later, and screens that follow the
-            // window's shape (the settings popup's scaler) answer at their next update.
-            MaxFrames = FirstCheck + Sizes.Length * 12,
+            // Each size gets a few frames once it has arrived: screens that follow the window's shape (the settings
+            // popup's scaler) answer at their next update. The run ends when the last size is checked.
+            MaxFrames = FirstCheck + Sizes.Length * (ResizeWait + 4),
             FixedDeltaTime = 0.02f,
             InputScript = script,
             AfterFrame = f =>
@@ -69,16 +75,12 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 if (f == 1) Services.Settings.ConsentGeography = ConsentFlowGeography.Gdpr;
                 if (f < FirstCheck || next >= Sizes.Length) return;
                 (int w, int h) = Sizes[next];
-                if (settle == 0)
-                {
-                    if (Screen.width != w || Screen.height != h) Raylib_cs.Raylib.SetWindowSize(w, h);
-                    settle = 1;
-                    return;
-                }
-                if ((Screen.width != w || Screen.height != h) && settle < 8) { settle++; return; }
-                if (++settle < 4) return;
+                bool arrived = Screen.width == w && Screen.height == h;
+                if (settle == 0 && !arrived) Raylib_cs.Raylib.SetWindowSize(w, h);
+                if (!arrived && ++settle < ResizeWait) return;
+                if (arrived && ++since < 4) return;
                 seenSizes.Add(Screen.width + "x" + Screen.height);
-                if (Screen.width == w && Screen.height == h)
+                if (arrived)
                 {
                     var layout = new ScreenLayoutCheck(w, h);
                     checkedTexts.Add(CheckAll(faults, languages, layout));
@@ -86,6 +88,8 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 }
                 next++;
                 settle = 0;
+                since = 0;
+                if (next == Sizes.Length) Application.Quit();
             },
         };
         int rc = InProcessGame.Run(options, "textfit");
@@ -119,6 +123,8 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         }
         layout.Prepare();
         var fit = new TextFit();
+        var otherFit = new TextFit();
+        var shownNow = new Dictionary<Text, string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         Text[] texts = Object.FindObjectsOfType<Text>(true);
         string size = layout.Name + " ";
@@ -126,6 +132,11 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         foreach (string lang in tables.i18ns.Keys)
         {
             languages.Add(lang);
+            shownNow.Clear();
+            foreach (Text text in texts)
+            {
+                if (ScreenCanvasRoot(text.transform) is not null && Shown(text, lang, tables, samples) is { } t) shownNow[text] = t;
+            }
             foreach (Text text in texts)
             {
                 RectTransform? canvasRoot = ScreenCanvasRoot(text.transform);
@@ -133,17 +144,18 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
                 string? shown = Shown(text, lang, tables, samples);
                 if (string.IsNullOrWhiteSpace(shown)) continue;
                 count++;
-                string? why = Check(text, shown, canvasRoot, fit);
-                // A title's drop shadow repeats the title: report a text once per language.
-                if (why is not null && seen.Add(lang + "|" + shown))
+                string? why = Check(text, shown, canvasRoot, fit, otherFit, shownNow);
+                // A title's drop shadow repeats the title beside it: report a text once per language and place.
+                string once = lang + "|" + shown + "|" + (text.transform.parent is { } parent ? PathOf(parent) : "");
+                if (why is not null && seen.Add(once))
                 {
                     faults.Add(size + lang + " \"" + shown.Replace("\n", "\\n") + "\" (" + PathOf(text.transform) + "): " + why);
                 }
-                if (layout.Covered(text, shown, canvasRoot, fit) is { } covered && seen.Add("cov|" + lang + "|" + shown))
+                if (layout.Covered(text, shown, canvasRoot, fit) is { } covered && seen.Add("cov|" + once))
                 {
                     faults.Add(size + lang + " \"" + shown.Replace("\n", "\\n") + "\" (" + PathOf(text.transform) + "): " + covered);
                 }
-                if (layout.Outside(text, shown, canvasRoot, fit) is { } outside && seen.Add("out|" + lang + "|" + shown))
+                if (layout.Outside(text, shown, canvasRoot, fit) is { } outside && seen.Add("out|" + once))
                 {
                     faults.Add(size + lang + " \"" + shown.Replace("\n", "\\n") + "\" (" + PathOf(text.transform) + "): " + outside);
                 }
@@ -166,7 +178,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         return string.IsNullOrEmpty(translated) ? key : translated;
     }
 
-    private static string? Check(Text text, string shown, RectTransform canvasRoot, TextFit fit)
+    private static string? Check(Text text, string shown, RectTransform canvasRoot, TextFit fit, TextFit otherFit, Dictionary<Text, string> others)
     {
         RectTransform label = text.rectTransform;
         Rect drawn = fit.Measure(text, shown, out bool cut);
@@ -193,7 +205,37 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
             float h = MathF.Min(ink.yMax, iconRect.yMax) - MathF.Max(ink.yMin, iconRect.yMin);
             if (w > Slack && h > Slack) return "covers the icon " + PathOf(icon.transform) + " (" + (int)w + " x " + (int)h + ")";
         }
+        if (box == canvasRoot || !ShownUnder(label, box)) return null;
+        // On a plate, a text needs air beside an icon, a switch or the other text it shares the plate with.
+        float clearance = fit.layout.fontSizeUsed * Clearance;
+        foreach (Image icon in box.GetComponentsInChildren<Image>(true))
+        {
+            if (!icon.enabled || icon.color.a < 0.05f || icon.transform == box) continue;
+            if (IsUnder(label, icon.transform) || !ShownUnder(icon.transform, box)) continue;
+            Rect iconRect = Into((RectTransform)icon.transform, ((RectTransform)icon.transform).rect, box);
+            // A panel the text overlaps is its background (an icon it overlaps was reported above).
+            if (Gap(ink, iconRect) is float gap && gap > -Slack && gap < clearance) return "crowds the icon " + PathOf(icon.transform) + " (" + (int)gap + " apart at size " + fit.layout.fontSizeUsed + ")";
+        }
+        foreach (Text other in box.GetComponentsInChildren<Text>(true))
+        {
+            if (other == text || !other.enabled || !ShownUnder(other.transform, box) || BoxOf(other.rectTransform, canvasRoot) != box) continue;
+            if (!others.TryGetValue(other, out string? otherShown) || string.IsNullOrWhiteSpace(otherShown)) continue;
+            Rect o = otherFit.Measure(other, otherShown, out _);
+            if (o.width <= 0f) continue;
+            float oi = otherFit.layout.fontSizeUsed * 0.15f;
+            Rect oInBox = Into(other.rectTransform, o, box);
+            Rect oInk = Rect.MinMaxRect(oInBox.xMin, oInBox.yMin + oi, oInBox.xMax, oInBox.yMax - oi);
+            if (Gap(ink, oInk) is float gap && gap < clearance) return "crowds the text \"" + otherShown + "\" (" + (int)gap + " apart at size " + fit.layout.fontSizeUsed + ")";
+        }
         return null;
+    }
+
+    /// <summary>The horizontal gap between two rectangles side by side on one line, or null when they are not.</summary>
+    private static float? Gap(Rect a, Rect b)
+    {
+        float h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
+        if (h <= Slack) return null;
+        return MathF.Max(a.xMin, b.xMin) - MathF.Min(a.xMax, b.xMax);
     }
 
     /// <summary>The nearest panel behind the text (a drawn image above it that holds the label's centre; a caption

@@ -42,11 +42,12 @@ public static class HomeScreen
         CurrencyButton video = CurrencyWidgets.Button(main, "GemsForVideo", TopLeft, new Vector2(215f, -350f),
             CurrencyButton.ObtainableBy.Rewarded, RewardedGems, CurrencyManager.CurrencyType.Gem);
         video.transform.localScale = new Vector3(0.72f, 0.72f, 1f);
-        RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(560f, 130f));
+        // Title and value each keep a half of the plate, so a long title ("Posizione") never runs into the value.
+        RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(640f, 130f));
         UiBuild.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
-        RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 110f));
+        RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(280f, 110f));
         UiBuild.Localised(rankTitle, "HOME_RANK", 56, UiBuild.Ink);
-        RectTransform rankValue = UiBuild.Rect("Value", rank, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 110f));
+        RectTransform rankValue = UiBuild.Rect("Value", rank, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(280f, 110f));
         menu.rankDisplay = UiBuild.Label(rankValue, "#1000", 76, UiBuild.Ink);
         menu.bSetting = UiBuild.RoundButton("SettingsButton", main, TopRight, new Vector2(-150f, -150f), 170f, UiBuild.Grey, MenuIcons.Gear);
     }
@@ -56,7 +57,8 @@ public static class HomeScreen
         chip = UiBuild.Rect(name, parent, anchor, position, new Vector2(380f, 140f));
         UiBuild.Panel(chip, UiBuild.Chip, 70f);
         UiBuild.Icon("Icon", chip, icon, new Vector2(0f, 0.5f), new Vector2(78f, 4f), 120f);
-        RectTransform value = UiBuild.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(220f, 120f));
+        // The count starts a little clear of the icon.
+        RectTransform value = UiBuild.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(200f, 120f));
         return UiBuild.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
     }
 
@@ -103,7 +105,8 @@ public static class HomeScreen
     private static void BuildMapSwitch(MenuHome menu, RectTransform main)
     {
         // The whole row is the switch's button: a tap on the label slides the knob like a tap on the track.
-        RectTransform row = UiBuild.Rect("BigMap", main, Bottom, new Vector2(0f, 1020f), new Vector2(640f, 130f));
+        // Wide enough that the longest label ("Grande carte") keeps clear of the track.
+        RectTransform row = UiBuild.Rect("BigMap", main, Bottom, new Vector2(0f, 1020f), new Vector2(700f, 130f));
         Image rowImage = UiBuild.Panel(row, UiBuild.Chip, 65f);
         rowImage.raycastTarget = true;
         RectTransform label = UiBuild.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(215f, 0f), new Vector2(360f, 110f));

@@ -40,7 +40,7 @@ public static class OutfitScreen
         RectTransform chip = UiBuild.Rect("Crowns", root, TopRight, new Vector2(-230f, -380f), new Vector2(380f, 140f));
         UiBuild.Panel(chip, UiBuild.Chip, 70f);
         UiBuild.Icon("Icon", chip, MenuIcons.Crown, new Vector2(0f, 0.5f), new Vector2(78f, 4f), 120f);
-        RectTransform value = UiBuild.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(220f, 120f));
+        RectTransform value = UiBuild.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(200f, 120f));
         return UiBuild.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
     }
 
