@@ -79,28 +79,45 @@ public static class BombTemplate
         return mesh;
     }
 
+    /// <summary>The count's plate: light, in a dark rim, under dark digits.</summary>
+    public static readonly Color CountPlate = new(0.98f, 0.97f, 0.92f, 1f);
+    public static readonly Color CountInk = new(0.10f, 0.11f, 0.20f, 1f);
+
+    // The plate's face and rim, in units of the label; the digits are shrunk to sit inside the face with a margin.
+    private const float FaceWidth = 1.0f, FaceHeight = 0.8f, RimWidth = 0.06f, DigitScale = 0.72f;
+
     private static void BuildDigits(GameObject label, TextLabel text)
     {
-        Material digit = TemplateParts.Glow(new Color(1f, 0.95f, 0.35f, 1f), "BombDigit");
+        Material ink = TemplateParts.Glow(CountInk, "BombDigit");
         var digits = label.AddComponent<BombCountDigits>();
         digits.source = text;
+        digits.digitSpacing = 0.22f;
         var segments = new GameObject[14];
-        // A dark plate behind the digits keeps them readable over a bright floor.
-        TemplateParts.Shape(label.transform, "Plate", PrimitiveType.Cube, new Vector3(0f, 0f, -0.08f), new Vector3(1.5f, 1.1f, 0.04f),
-            TemplateParts.Glow(new Color(0.08f, 0.08f, 0.1f, 1f), "BombPlate"));
-        Transform tens = TemplateParts.Child(label.transform, "Tens", new Vector3(0.32f, 0f, 0f)).transform;
-        Transform ones = TemplateParts.Child(label.transform, "Ones", new Vector3(-0.32f, 0f, 0f)).transform;
-        AddSegments(tens, digit, segments, 0);
-        AddSegments(ones, digit, segments, 7);
+        // Dark digits on a light face read on every floor (the plate is opaque, so the floor never shows between
+        // them), and the dark rim keeps the light face apart from a light floor. Unlit, so the sun changes neither.
+        TemplateParts.Shape(label.transform, "Plate", PrimitiveType.Cube, new Vector3(0f, 0f, -0.10f),
+            new Vector3(FaceWidth + 2f * RimWidth, FaceHeight + 2f * RimWidth, 0.03f), ink);
+        TemplateParts.Shape(label.transform, "Face", PrimitiveType.Cube, new Vector3(0f, 0f, -0.07f), new Vector3(FaceWidth, FaceHeight, 0.03f),
+            TemplateParts.Glow(CountPlate, "BombPlate"));
+        Transform tens = TemplateParts.Child(label.transform, "Tens", new Vector3(digits.digitSpacing, 0f, 0f)).transform;
+        Transform ones = TemplateParts.Child(label.transform, "Ones", new Vector3(-digits.digitSpacing, 0f, 0f)).transform;
+        tens.localScale = new Vector3(DigitScale);
+        ones.localScale = new Vector3(DigitScale);
+        AddSegments(tens, ink, segments, 0);
+        AddSegments(ones, ink, segments, 7);
         digits.segments = segments;
         digits.tens = tens;
         digits.ones = ones;
+        var size = label.AddComponent<BombCountSize>();
+        size.plateHeight = FaceHeight + 2f * RimWidth;
+        size.height = CounterHeight;
     }
 
     // Segment bars of one digit, 0.44 wide and 0.8 tall; x is mirrored because the viewer looks along -z.
     private static void AddSegments(Transform digit, Material material, GameObject[] into, int first)
     {
-        const float w = 0.22f, h = 0.2f, thick = 0.075f, len = 0.34f;
+        // Bold bars: the digits are drawn small, on a plate kept to a twentieth of the screen.
+        const float w = 0.22f, h = 0.2f, thick = 0.12f, len = 0.32f;
         var horizontal = new Vector3(len, thick, thick);
         var vertical = new Vector3(thick, len, thick);
         Vector3[] positions =
