@@ -31,7 +31,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_text_of_every_screen_fits_its_box_in_every_language()
     {
         if (!_x.Require(_out))
