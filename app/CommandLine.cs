@@ -10,7 +10,8 @@ public sealed class CommandLine
         "usage: FuseTag [--headless] [--frames N] [--fixed-dt S] [--seed N] [--data-dir DIR] [--screenshot PATH] [--transparent]\n" +
         "               [--input-script FILE] [--scene main|ui-gallery|ui-world|primitives|outfit-tester] [--out DIR]\n" +
         "               [--bench engine|physics|render|play-render|startup|match|tournament] [--matches N] [--trace FILE] [--games-api-stub PORT]\n" +
-        "               [--games-api URL] [--consent-region gdpr|other] [--inspect arenas]";
+        "               [--games-api URL] [--consent-region gdpr|other] [--inspect arenas]\n" +
+        "               [--solve-mode deterministic|regular]";
 
     public bool Headless;
     public int Frames;
@@ -29,6 +30,7 @@ public sealed class CommandLine
     public string? Inspect;
     public string? GamesApi;
     public Engine.ConsentFlowGeography? ConsentRegion;
+    public bool? DeterministicSolve;
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -87,6 +89,10 @@ public sealed class CommandLine
                 case "--consent-region":
                     c.ConsentRegion = Value() switch { "gdpr" => Engine.ConsentFlowGeography.Gdpr, "other" => Engine.ConsentFlowGeography.Other, _ => null };
                     if (c.ConsentRegion is null) { error = "--consent-region needs gdpr or other"; return null; }
+                    break;
+                case "--solve-mode":
+                    c.DeterministicSolve = Value() switch { "deterministic" => true, "regular" => false, _ => null };
+                    if (c.DeterministicSolve is null) { error = "--solve-mode needs deterministic or regular"; return null; }
                     break;
                 default:
                     error = "unknown flag \"" + a + "\"";

@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (cl.DeterministicSolve is bool deterministic) Engine.Physics.deterministicSolve = deterministic;
         if (cl.GamesApiStubPort is int port) return GamesApiStub.Run(port);
         if (cl.Inspect == "arenas") return ArenaInspect.Run();
         if (GamesApiSetting.JoinProblem(cl.GamesApi, Environment.GetEnvironmentVariable(GamesApiSetting.Variable)) is string badApi)

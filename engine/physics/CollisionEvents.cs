@@ -14,6 +14,7 @@ internal static class CollisionEvents
     private struct Record
     {
         public Component A, B;
+        public ulong K1, K2;
         public bool Begin;
         public Vector3 Point, Normal, RelativeVelocity;
     }
@@ -50,7 +51,7 @@ internal static class CollisionEvents
         }
         s_records[s_count++] = new Record
         {
-            A = c1, B = c2, Begin = begin, Point = point, Normal = normal,
+            A = c1, B = c2, K1 = k.Item1, K2 = k.Item2, Begin = begin, Point = point, Normal = normal,
             RelativeVelocity = (b1.Velocity - b2.Velocity).ToV(),
         };
     }
@@ -58,6 +59,7 @@ internal static class CollisionEvents
     internal static void Dispatch()
     {
         if (s_count == 0) return;
+        SortRecords();
         for (int i = 0; i < s_count; i++)
         {
             ref var r = ref s_records[i];
@@ -70,6 +72,32 @@ internal static class CollisionEvents
         Array.Clear(s_records, 0, s_count);
         s_count = 0;
         s_seen.Clear();
+    }
+
+    // The world raises its events in the order of its pair hash set, which follows the per-process hash seed;
+    // sent by pair (enters first, as the world raises them before the solve and exits after it), the same step
+    // sends the same events in the same order in every run. An insertion sort: a step has a few records.
+    private static void SortRecords()
+    {
+        var r = s_records;
+        for (int i = 1; i < s_count; i++)
+        {
+            Record x = r[i];
+            int j = i - 1;
+            while (j >= 0 && Before(in x, in r[j]))
+            {
+                r[j + 1] = r[j];
+                j--;
+            }
+            r[j + 1] = x;
+        }
+    }
+
+    private static bool Before(in Record a, in Record b)
+    {
+        if (a.Begin != b.Begin) return a.Begin;
+        if (a.K1 != b.K1) return a.K1 < b.K1;
+        return a.K2 < b.K2;
     }
 
     private static Collider? ColliderOf(Component c)

@@ -30,6 +30,24 @@ public static partial class Physics
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> hit triggers; true by default.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Whether the world solves in Jitter's deterministic mode: islands in a stable order, contacts and joints
+    /// sorted by their ids, so the same set-up and inputs step to the same poses in every process (the regular
+    /// mode solves contacts in an order that follows the per-process hash seed). It costs a sort per step. A
+    /// process-wide choice made at start: an engine reset keeps it.
+    /// </summary>
+    public static bool deterministicSolve
+    {
+        get => s_deterministicSolve;
+        set
+        {
+            s_deterministicSolve = value;
+            PhysicsWorld.ApplySolveMode();
+        }
+    }
+
+    private static bool s_deterministicSolve = true;
+
     internal static void ResetSettings()
     {
         s_gravity = new Vector3(0f, -9.81f, 0f);

@@ -65,6 +65,13 @@ internal static partial class PhysicsWorld
         // within its share of the frame (each extra sub-step costs about as much as the whole solve).
         s_world.SubstepCount = 1;
         s_world.SolverIterations = (4, 1);
+        ApplySolveMode();
+    }
+
+    internal static void ApplySolveMode()
+    {
+        if (!s_initialized) return;
+        s_world.SolveMode = Physics.deterministicSolve ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     private static void ResetWorld()

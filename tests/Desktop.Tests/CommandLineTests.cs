@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--games-api", "games.example/v")]
     [InlineData("--games-api", "ftp://games.example/v")]
     [InlineData("--consent-region", "mars")]
+    [InlineData("--solve-mode", "fast")]
     public void Bad_flags_print_the_usage_and_exit_2(params string[] args)
     {
         var r = AppRunner.Run(null, args);

@@ -15,7 +15,7 @@ public class FontAtlasTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Starting_the_game_logs_no_font_warnings()
     {
         if (!_x.Require(_out))

@@ -26,7 +26,7 @@ public class OutfitToolTests : IClassFixture<XDisplay>, IDisposable
 
     private static string Press(float time, string key) => $"{time:0.00} key {key} down\n{time + 0.06f:0.00} key {key} up\n";
 
-    [Fact]
+    [SkippableFact]
     public void Space_writes_the_shown_outfit_into_the_out_folder_and_a_second_space_replaces_it()
     {
         if (!_x.Require(_out))

@@ -44,8 +44,9 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
     private bool CanSendInput()
     {
         if (_x.Available && Which("xdotool") is not null) return true;
-        Assert.False(XDisplay.InCi, "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason));
-        return false;
+        string why = "window input needs a display and xdotool: " + (_x.Available ? "apt-get install xdotool" : _x.Reason);
+        Assert.False(XDisplay.InCi, why);
+        throw new SkipException(why);
     }
 
     private string GameWindow()
@@ -55,7 +56,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         return window;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Clicks_keys_and_drags_sent_to_the_X_server_play_the_game()
     {
         if (!CanSendInput())
@@ -81,7 +82,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         Steer(window);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_first_start_goes_straight_to_the_tutorial_whose_hints_follow_a_real_drag_and_back_starts_it_afresh()
     {
         if (!CanSendInput())

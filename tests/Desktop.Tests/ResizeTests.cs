@@ -20,7 +20,7 @@ public class ResizeTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(900, 600)]
     [InlineData(300, 1300)]
     [InlineData(700, 1000)]

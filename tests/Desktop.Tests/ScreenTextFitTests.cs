@@ -41,7 +41,7 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
         (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080), (360, 1920), (1920, 360),
     };
 
-    [Fact]
+    [SkippableFact]
     public void Every_screen_stays_whole_at_every_window_size_in_every_language()
     {
         if (!_x.Require(_out))

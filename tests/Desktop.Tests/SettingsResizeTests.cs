@@ -22,7 +22,7 @@ public class SettingsResizeTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(900, 600)]
     [InlineData(1200, 700)]
     [InlineData(360, 1280)]

@@ -27,14 +27,8 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    /// <summary>False (with a message) when there is no X server outside CI; a failure under CI.</summary>
-    private bool HaveDisplay()
-    {
-        if (_x.Available) return true;
-        if (XDisplay.InCi) Assert.Fail("CI is set but no X server is available: " + _x.Reason);
-        _out.WriteLine("SKIPPED: no X server (" + _x.Reason + "); window tests need DISPLAY or Xvfb");
-        return false;
-    }
+    /// <summary>True when there is an X server; without one the test is skipped, and under CI it fails.</summary>
+    private bool HaveDisplay() => _x.Require(_out, "; window tests need DISPLAY or Xvfb");
 
     private static int CountOf(string text, string part)
     {
@@ -78,7 +72,7 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.InRange(p.b, expected.b * 255 - tolerance, expected.b * 255 + tolerance);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Gallery_shows_the_sky_the_play_button_and_its_text()
     {
         if (!HaveDisplay()) return;
@@ -116,7 +110,7 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         return n;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_transparent_screenshot_has_alpha_zero_around_the_widgets()
     {
         if (!HaveDisplay()) return;
@@ -135,7 +129,7 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         Near(UiGalleryScene.PanelColor, panel);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_scripted_click_switches_a_toggle_on_screen()
     {
         if (!HaveDisplay()) return;
@@ -167,7 +161,7 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         return n;
     }
 
-    [Fact]
+    [SkippableFact]
     public void World_space_labels_show_in_the_scene_with_their_text()
     {
         if (!HaveDisplay()) return;
@@ -191,7 +185,7 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.True(whiteInBand > 300, "no text on the world-space label (" + whiteInBand + " pixels)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_primitives_scene_draws_over_the_sky()
     {
         if (!HaveDisplay()) return;

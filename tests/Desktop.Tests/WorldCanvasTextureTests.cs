@@ -60,7 +60,7 @@ public class WorldCanvasTextureTests : IClassFixture<XDisplay>
         Assert.True(l.White > 300, "no text on the label " + when + " (" + l.White + " pixels)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Kept_label_textures_follow_their_window_through_a_resize_a_close_and_a_new_window()
     {
         if (!_x.Require(_out)) return;
@@ -102,7 +102,7 @@ public class WorldCanvasTextureTests : IClassFixture<XDisplay>
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("text")]
     [InlineData("colour")]
     public void A_kept_label_shows_its_change_in_the_next_frame(string change)

@@ -85,13 +85,20 @@ public sealed class XDisplay : IDisposable
         p.Dispose();
     }
 
-    /// <summary>True when there is a display; without one the test is skipped (said in its output), or fails under CI.</summary>
-    public bool Require(Xunit.Abstractions.ITestOutputHelper output)
+    /// <summary>
+    /// True when there is a display; without one the test is reported as skipped (it must be a skippable test),
+    /// or fails under CI.
+    /// </summary>
+    public bool Require(Xunit.Abstractions.ITestOutputHelper output) => Require(output, "");
+
+    /// <summary>As <see cref="Require(Xunit.Abstractions.ITestOutputHelper)"/>, with what else the test needs said in the skip.</summary>
+    public bool Require(Xunit.Abstractions.ITestOutputHelper output, string needs)
     {
         if (Available) return true;
         if (InCi) Assert.Fail("CI is set but no X server is available: " + Reason);
-        output.WriteLine("SKIPPED: no X server (" + Reason + ")");
-        return false;
+        string why = "no X server (" + Reason + ")" + needs;
+        output.WriteLine("SKIPPED: " + why);
+        throw new SkipException(why);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]

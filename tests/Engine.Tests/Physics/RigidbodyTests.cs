@@ -58,6 +58,23 @@ public class RigidbodyTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Collision_steps_of_one_physics_step_come_in_the_order_the_bodies_were_made()
+    {
+        // Ten balls in a row land in the same step; the world finds their contacts in the order of its pair
+        // hash set, which changes from process to process.
+        Ground();
+        var names = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            var rb = Ball("ball" + i, new Vector3(i * 1.5f - 7f, 2f, (i % 3) * 1.5f));
+            rb.gameObject.AddComponent<CollisionProbe>();
+            names.Add("ball" + i + ":CollisionEnter:ground");
+        }
+        Driver.RunFor(1.5f);
+        Assert.Equal(names, Journal.FindAll(e => e.EndsWith(":CollisionEnter:ground", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Kinematic_body_follows_code_and_ignores_gravity()
     {
         var rb = Ball("k", Vector3.Zero);

@@ -9,6 +9,9 @@ public class MenuFrameAllocationTests : MenuSceneTestBase
     private long AllocatedOver(int frames)
     {
         Driver.Step(30);
+        // A preference set as the screen came up is saved by the once-a-second autosave, which copies the store
+        // on this thread; where that second falls depends on how long the queue took, so it is written out now.
+        Engine.PlayerPrefs.Save();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Driver.Step(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
