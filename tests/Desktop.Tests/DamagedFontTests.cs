@@ -46,7 +46,7 @@ public class DamagedFontTests : IClassFixture<XDisplay>, IDisposable
         new object[] { "a directory that claims tables past the end", new Func<byte[], byte[]>(b => { var c = (byte[])b.Clone(); c[12 + 8] = 0x7F; return c; }) },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Damage))]
     public void A_font_that_is_not_whole_is_refused_with_a_reason(string what, Func<byte[], byte[]> damage)
     {
@@ -57,7 +57,7 @@ public class DamagedFontTests : IClassFixture<XDisplay>, IDisposable
         Assert.False(string.IsNullOrWhiteSpace(problem));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_truncated_font_file_is_logged_and_the_window_draws_on(bool regularWhole)

@@ -85,7 +85,7 @@ public class HolderCountContrastTests : IClassFixture<XDisplay>
         yield return new object[] { "ice", ice };
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Floors))]
     public void The_holder_s_dark_digits_stand_out_at_least_four_and_a_half_to_one_from_their_light_plate(string floor, int level)
     {

@@ -26,7 +26,7 @@ public class ProcessEndTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(SigTerm, "SIGTERM")]
     [InlineData(SigInt, "SIGINT")]
     [InlineData(SigHup, "SIGHUP")]
@@ -48,7 +48,7 @@ public class ProcessEndTests : IClassFixture<XDisplay>
         Assert.Equal(1, game.StoredInt("ZQ_PLAYER_LAUNCH_COUNT1"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_second_signal_while_the_quit_step_waits_ends_the_game_at_once()
     {
         if (!_x.Require(_out)) return;
@@ -110,7 +110,7 @@ public class ProcessEndTests : IClassFixture<XDisplay>
         return n;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(MissingDisplays))]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_non_zero(string? display)
     {
@@ -134,7 +134,7 @@ public class ProcessEndTests : IClassFixture<XDisplay>
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("the window is destroyed")]
     [InlineData("the X server goes away")]
     public void When_the_window_or_its_X_server_goes_the_game_logs_saves_posts_and_exits_non_zero(string how)

@@ -113,7 +113,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         Assert.Equal("Playing", State(LastLine()));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Backspace_and_Enter_tapped_inside_one_frame_edit_and_submit_the_name()
     {
         if (!CanSendInput())
@@ -145,7 +145,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         Assert.Equal("Annb", name);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_press_then_a_move_inside_one_frame_drags_the_stick_from_the_press_and_a_move_then_a_press_clicks_where_it_ends()
     {
         if (!CanSendInput())

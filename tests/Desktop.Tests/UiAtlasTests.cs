@@ -19,7 +19,7 @@ public class UiAtlasTests : IClassFixture<XDisplay>
         _out = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_home_screen_draws_its_ui_in_a_few_draws()
     {
         if (!_x.Require(_out)) return;
@@ -82,7 +82,7 @@ public class UiAtlasTests : IClassFixture<XDisplay>
 
     private static (byte r, byte g, byte b, byte a) Pixel(Png png, float x, float y) => png.At((int)x, (int)y);
 
-    [Fact]
+    [SkippableFact]
     public void Pictures_show_their_own_pixels_their_changes_and_come_back_in_a_new_window()
     {
         if (!_x.Require(_out)) return;
