@@ -89,8 +89,14 @@ public partial class BombCharacter
         Vector3 at = m.TransientPosition;
         if (m.GroundingStatus.IsStableOnGround)
         {
-            _floorSpot = at;
-            _hasFloorSpot = true;
+            // Only the arena's floor counts: the top of a sunk door, a rotor's bar or a crate may be gone, or
+            // somewhere else, by the time the character is put back.
+            Collider? ground = m.GroundingStatus.GroundCollider;
+            if (ground is not null && ground && ground.gameObject.layer == PhysicsLayers.Ground)
+            {
+                _floorSpot = at;
+                _hasFloorSpot = true;
+            }
             return;
         }
         if (_hasFloorSpot && _floorSpot.Y - at.Y > FallLimit)
