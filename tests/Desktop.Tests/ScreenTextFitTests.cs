@@ -37,10 +37,10 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
     }
 
     /// <summary>Window shapes from a landscape phone to a full-HD monitor, the default portrait window among them, and
-    /// the narrowest and widest shapes a window may take (shorter side 360, longer side 1920).</summary>
+    /// the narrowest and widest shapes a window may take (shorter side 360, longer side 1920) and a square one.</summary>
     private static readonly (int w, int h)[] Sizes =
     {
-        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080), (360, 1920), (1920, 360),
+        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080), (360, 1920), (1920, 360), (1000, 1000),
     };
 
     [Fact]
