@@ -17,16 +17,11 @@ public static class LayoutRebuilder
     private static void Visit(RectTransform rt)
     {
         var comps = rt._gameObject._components;
-        ContentSizeFitter? fitter = null;
-        ScaleToFit? scale = null;
         for (int i = 0; i < comps.Count; i++)
-        {
-            if (fitter is null && comps[i] is ContentSizeFitter f && f.enabled) fitter = f;
-            else if (scale is null && comps[i] is ScaleToFit s && s.enabled) scale = s;
-        }
-        // Sized first, then scaled to fit its parent at that size.
-        fitter?.Apply(rt);
-        scale?.Apply(rt);
+            if (comps[i] is ContentSizeFitter f && f.enabled) { f.Apply(rt); break; }
+        // Sized first, then scaled to fit its parent at that size (a rare component: found through its rectangle).
+        ScaleToFit? scale = rt._scaleToFit;
+        if (scale is not null && !scale._destroyed && scale.enabled) scale.Apply(rt);
         rt.Sync();
         var group = LayoutUtility.Group(rt);
         if (group is not null) group.Arrange(rt);

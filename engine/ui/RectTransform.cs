@@ -24,6 +24,9 @@ public class RectTransform : Transform
     private Vector2 _syncedLocal;
     private bool _synced;
 
+    // The element's scale-to-fit, if it has one: the layout pass reads it here rather than searching every element's components.
+    internal ScaleToFit? _scaleToFit;
+
     public Vector2 anchorMin { get => _anchorMin; set { SyncFromLocal(); _anchorMin = value; Sync(); } }
 
     public Vector2 anchorMax { get => _anchorMax; set { SyncFromLocal(); _anchorMax = value; Sync(); } }

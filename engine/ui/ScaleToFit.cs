@@ -18,6 +18,13 @@ public sealed class ScaleToFit : Behaviour
     private Vector2 _home;
     private bool _homeSet;
 
+    /// <summary>Add it after the element's rectangle: it registers with the rectangle there.</summary>
+    internal override void AttachTo(GameObject go)
+    {
+        base.AttachTo(go);
+        if (go._transform is RectTransform rt) rt._scaleToFit = this;
+    }
+
     internal void Apply(RectTransform rt)
     {
         if (rt.parent is not RectTransform parent) return;

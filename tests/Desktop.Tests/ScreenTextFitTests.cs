@@ -13,8 +13,10 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The game's screens, booted as the app boots them in a real window (so texts are measured with the font that
-/// draws them), laid out in every language table: each text must stay inside its box (the nearest panel, button
-/// face or badge behind it, else the screen), keep all its lines, and leave the icons beside it uncovered.
+/// draws them), with the window resized through shapes from landscape phone to full-HD monitor and every screen laid
+/// out in every language table: each text must stay inside its box (the nearest panel, button face or badge behind
+/// it, else the screen), keep all its lines, leave the icons beside it uncovered and keep some room beside its
+/// neighbours on a plate; nothing may leave the window, and no control may lie over another or over a text.
 /// </summary>
 public class ScreenTextFitTests : IClassFixture<XDisplay>
 {
@@ -35,10 +37,10 @@ public class ScreenTextFitTests : IClassFixture<XDisplay>
     }
 
     /// <summary>Window shapes from a landscape phone to a full-HD monitor, the default portrait window among them, and
-    /// the narrowest and widest shapes a window may take (shorter side 360, longer side 1920).</summary>
+    /// the narrowest and widest shapes a window may take (shorter side 360, longer side 1920) and a square one.</summary>
     private static readonly (int w, int h)[] Sizes =
     {
-        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080), (360, 1920), (1920, 360),
+        (540, 1170), (640, 360), (360, 640), (800, 900), (1200, 700), (1920, 1080), (360, 1920), (1920, 360), (1000, 1000),
     };
 
     [SkippableFact]
