@@ -59,6 +59,15 @@ public class PowerupMagnet : Powerup
         }
     }
 
+    protected override void OnRearm()
+    {
+        // As at start-up: the streams show only while the magnet works.
+        for (int i = 0; i < _particlesPaths.Length; i++)
+        {
+            _particlesPaths[i].gameObject.SetActive(false);
+        }
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
