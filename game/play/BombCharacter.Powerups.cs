@@ -60,7 +60,7 @@ public partial class BombCharacter
         for (int i = 0; i < self.childCount; i++)
         {
             Powerup? kept = self.GetChild(i).GetComponent<Powerup>();
-            if (kept is null || !kept || !ReferenceEquals(kept.template, template))
+            if (kept is null || !kept || !kept.Reusable || !ReferenceEquals(kept.template, template))
             {
                 continue;
             }

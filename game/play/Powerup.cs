@@ -55,7 +55,7 @@ public abstract class Powerup : ZqBehaviour
     {
         GameObject? source = template;
         Transform self = transform;
-        if (source is null || !source || !_restKnown || self.childCount != source.transform.childCount)
+        if (!CanRearm || source is null || !source || !_restKnown || self.childCount != source.transform.childCount)
         {
             return false;
         }
@@ -72,6 +72,11 @@ public abstract class Powerup : ZqBehaviour
         gameObject.SetActive(true);
         return true;
     }
+
+    /// <summary>Whether an object of this kind may serve a later pick-up at all (held unfired, or spent and armed again).</summary>
+    protected virtual bool CanRearm => true;
+
+    internal bool Reusable => CanRearm;
 
     /// <summary>Puts back what the kind's own start-up set, before the object is switched on again.</summary>
     protected virtual void OnRearm()

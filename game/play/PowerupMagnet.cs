@@ -59,14 +59,10 @@ public class PowerupMagnet : Powerup
         }
     }
 
-    protected override void OnRearm()
-    {
-        // As at start-up: the streams show only while the magnet works.
-        for (int i = 0; i < _particlesPaths.Length; i++)
-        {
-            _particlesPaths[i].gameObject.SetActive(false);
-        }
-    }
+    // Each fresh copy's streams draw their seeds from the shared random numbers as it wakes; a magnet armed again
+    // would draw none, and every later draw of the match would shift. A seeded match plays the same only if every
+    // magnet is a fresh copy.
+    protected override bool CanRearm => false;
 
     protected override void OnDisable()
     {

@@ -15,14 +15,12 @@ public class PowerupReuseTests : PowerupWorld
     {
         "speed" => PowerupTemplates.Speed(),
         "ghost" => PowerupTemplates.Ghost(),
-        "magnet" => PowerupTemplates.Magnet(),
         _ => PowerupTemplates.TimeRecall(),
     };
 
     [Theory]
     [InlineData("speed")]
     [InlineData("ghost")]
-    [InlineData("magnet")]
     [InlineData("time")]
     public void A_second_pick_up_of_a_spent_kind_arms_the_same_object_again_and_copies_nothing(string kind)
     {
@@ -61,6 +59,20 @@ public class PowerupReuseTests : PowerupWorld
             Driver.RunFor(5f);
             Assert.False(again.gameObject.activeSelf, "the armed-again power-up was not spent (round " + round + ")");
         }
+    }
+
+    [Fact]
+    public void A_spent_magnet_is_never_armed_again_so_its_streams_draw_their_seeds_as_a_fresh_copy_does()
+    {
+        Boot();
+        ThePlayer.EquipPowerup(PowerupTemplates.Magnet());
+        Powerup first = ThePlayer.CurrentPowerup!;
+        Driver.Step();
+        ThePlayer.UsePowerup();
+        Driver.RunFor(5f);
+        Assert.False(first.gameObject.activeSelf);
+        ThePlayer.EquipPowerup(PowerupTemplates.Magnet());
+        Assert.NotSame(first, ThePlayer.CurrentPowerup);
     }
 
     [Fact]
