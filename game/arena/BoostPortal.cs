@@ -10,6 +10,12 @@ public class BoostPortal : PlayerTrigger
 
     public GameObject? enterVFX;
 
+    protected override void Start()
+    {
+        base.Start();
+        EffectPool.Prepare(enterVFX);
+    }
+
     public override void OnPlayerEnter(GameObject character)
     {
         BombCharacter? c = CharacterOf(character);

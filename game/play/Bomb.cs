@@ -104,6 +104,8 @@ public class Bomb : ZqBehaviour
     protected override void Start()
     {
         transform.localScale = Vector3.Zero;
+        EffectPool.Prepare(explodeFX);
+        EffectPool.Prepare(confettiFX);
     }
 
     protected override void LateUpdate()

@@ -32,17 +32,52 @@ public partial class BombCharacter
                 haptics!.LightImpact(VibrationManager.DefaultDelta, "");
             }
         }
-        Transform self = transform;
-        GameObject created = Instantiate(powerUpTemplate, self.position, self.rotation, self);
-        Powerup? powerup = created.GetComponent<Powerup>();
-        if (powerup is null || !powerup)
+        Powerup? powerup = KeptPowerup(powerUpTemplate);
+        if (powerup is null)
         {
-            Debug.LogWarning("[BombCharacter] template '" + powerUpTemplate.name + "' carries no power-up; nothing equipped");
-            Destroy(created);
-            return;
+            Transform self = transform;
+            GameObject created = Instantiate(powerUpTemplate, self.position, self.rotation, self);
+            powerup = created.GetComponent<Powerup>();
+            if (powerup is null || !powerup)
+            {
+                Debug.LogWarning("[BombCharacter] template '" + powerUpTemplate.name + "' carries no power-up; nothing equipped");
+                Destroy(created);
+                return;
+            }
+            powerup.template = powerUpTemplate;
         }
         currentPowerup = powerup;
         powerup.owner = this;
+    }
+
+    /// <summary>
+    /// A power-up of this kind already under the character, so a pick-up copies nothing: one held and not fired yet is
+    /// taken as it is, a spent one is armed again.
+    /// </summary>
+    private Powerup? KeptPowerup(GameObject template)
+    {
+        Transform self = transform;
+        for (int i = 0; i < self.childCount; i++)
+        {
+            Powerup? kept = self.GetChild(i).GetComponent<Powerup>();
+            if (kept is null || !kept || !kept.Reusable || !ReferenceEquals(kept.template, template))
+            {
+                continue;
+            }
+            if (kept.gameObject.activeSelf)
+            {
+                if (!kept.IsActivated)
+                {
+                    return kept;
+                }
+                continue;
+            }
+            if (kept.Rearm(self))
+            {
+                return kept;
+            }
+        }
+        return null;
     }
 
     /// <summary>Fires the held power-up, if any, and forgets it.</summary>

@@ -18,6 +18,39 @@ public static class EffectPool
     // A world reset forgets its objects without destroying them: their copies must not be played in the next.
     static EffectPool() => EngineLoop.AddResetHook(static () => s_copies.Clear());
 
+    /// <summary>
+    /// Makes one switched-off copy of <paramref name="template"/> ahead of its first play, when none is kept: the
+    /// owners of an effect call this as they start, so a match's first explosion or pick-up copies nothing.
+    /// </summary>
+    public static void Prepare(GameObject? template)
+    {
+        if (template is null || !template)
+        {
+            return;
+        }
+        if (s_copies.TryGetValue(template, out var copies) && copies.Count > 0)
+        {
+            return;
+        }
+        // A copy of a switched-off template stays asleep until its first play switches it on.
+        bool shown = template.activeSelf;
+        template.SetActive(false);
+        GameObject copy = Object.Instantiate(template);
+        template.SetActive(shown);
+        if (!Keep(copy))
+        {
+            // An effect that never switches itself off is not kept, and a copy made for nothing would linger.
+            Object.Destroy(copy);
+            return;
+        }
+        if (copies is null)
+        {
+            copies = new List<GameObject>(4);
+            s_copies[template] = copies;
+        }
+        copies.Add(copy);
+    }
+
     /// <summary>Plays <paramref name="template"/> at the pose, in a kept copy that is done or else a new one.</summary>
     public static GameObject Play(GameObject template, Vector3 position, Quaternion rotation)
     {

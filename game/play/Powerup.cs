@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using TalvexCorp.Norvane;
 
@@ -27,9 +28,59 @@ public abstract class Powerup : ZqBehaviour
 
     public bool IsActivated => isActivated;
 
+    // The template this object was copied from, and the scales it rested at before its first activation (its own
+    // start-up may have set them): a later pick-up of the same kind arms a spent object again from these.
+    internal GameObject? template;
+    private bool _restKnown;
+    private Vector3 _restScale;
+    private Vector3 _restChildScale;
+
     public virtual void Activate()
     {
+        if (!_restKnown)
+        {
+            _restKnown = true;
+            Transform self = transform;
+            _restScale = self.localScale;
+            _restChildScale = self.childCount > 0 ? self.GetChild(0).localScale : Vector3.One;
+        }
         isActivated = true;
+    }
+
+    /// <summary>
+    /// Arms a spent (switched-off) power-up again at its owner, as a fresh copy of its template would start; false,
+    /// and nothing changed, when it cannot be (it left a part in the arena, such as a hook that stuck).
+    /// </summary>
+    internal bool Rearm(Transform at)
+    {
+        GameObject? source = template;
+        Transform self = transform;
+        if (!CanRearm || source is null || !source || !_restKnown || self.childCount != source.transform.childCount)
+        {
+            return false;
+        }
+        isActivated = false;
+        _effectRunning = false;
+        _effectCut = false;
+        self.SetPositionAndRotation(at.position, at.rotation);
+        self.localScale = _restScale;
+        if (self.childCount > 0)
+        {
+            self.GetChild(0).localScale = _restChildScale;
+        }
+        OnRearm();
+        gameObject.SetActive(true);
+        return true;
+    }
+
+    /// <summary>Whether an object of this kind may serve a later pick-up at all (held unfired, or spent and armed again).</summary>
+    protected virtual bool CanRearm => true;
+
+    internal bool Reusable => CanRearm;
+
+    /// <summary>Puts back what the kind's own start-up set, before the object is switched on again.</summary>
+    protected virtual void OnRearm()
+    {
     }
 
     /// <summary>Marks the start of a timed effect that <see cref="Finish"/> ends.</summary>

@@ -41,6 +41,7 @@ public class PowerupBox : PlayerTrigger
     // Takes the place of the trigger's first-frame step: the collider is a trigger by the template.
     protected override void Start()
     {
+        EffectPool.Prepare(collectFX);
         Transform self = transform;
         if (self.childCount == 0)
         {

@@ -59,6 +59,11 @@ public class PowerupMagnet : Powerup
         }
     }
 
+    // Each fresh copy's streams draw their seeds from the shared random numbers as it wakes; a magnet armed again
+    // would draw none, and every later draw of the match would shift. A seeded match plays the same only if every
+    // magnet is a fresh copy.
+    protected override bool CanRearm => false;
+
     protected override void OnDisable()
     {
         base.OnDisable();

@@ -66,3 +66,29 @@ public class ExplodedBodyTests : ProductTestBase
         AssertWoreItAlready(FirstExploded(characters, player)!, before);
     }
 }
+
+/// <summary>The explosion's burst effect in the game as the app boots it: shown from a copy made before play began.</summary>
+public class ExplosionEffectTests : ProductTestBase
+{
+    private static List<GameObject> Copies(string name)
+    {
+        var roots = new List<GameObject>();
+        SceneManager.GetRootGameObjects(roots);
+        roots.RemoveAll(r => r.name != name);
+        return roots;
+    }
+
+    [Fact]
+    public void The_first_explosion_shows_a_copy_made_before_the_match()
+    {
+        BootApp(seed: 11, level: 2);
+        PlayFromHome();
+        var characters = new List<BombCharacter>(Game.map!.playerList);
+        List<GameObject> before = Copies("ExplodeFX(Clone)");
+        Assert.True(RunUntil(() => characters.Exists(c => c && c.explodedBody is not null && c.explodedBody), 30000), "nobody exploded");
+        List<GameObject> after = Copies("ExplodeFX(Clone)");
+        Assert.NotEmpty(after);
+        Assert.Equal(before, after);
+        Assert.Contains(after, copy => copy.activeSelf);
+    }
+}
