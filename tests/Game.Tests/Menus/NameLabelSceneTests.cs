@@ -67,9 +67,12 @@ public class NameLabelSceneTests : MenuSceneTestBase
         Assert.False(Overlap(a, c), "the player's and a second bot's labels overlap");
         Assert.False(Overlap(b, c), "two bots' labels overlap");
 
-        // Once the crowd breaks up, each label settles back at its own height over its character.
-        bots[0].SetPosition(at + new Vector3(8f, 0f, 0f));
-        bots[1].SetPosition(at + new Vector3(-8f, 0f, 0f));
+        // Once the crowd breaks up, each label settles back at its own height over its character. The bots go
+        // across the middle of the arena, so both land on its floor wherever the player started.
+        Vector3 across = new Vector3(at.X, 0f, at.Z).Length() > 0.5f ? Vector3.Normalize(new Vector3(-at.X, 0f, -at.Z)) : Vector3.UnitX;
+        Vector3 side = new(-across.Z, 0f, across.X);
+        bots[0].SetPosition(at + across * 6f + side * 3f);
+        bots[1].SetPosition(at + across * 6f - side * 3f);
         Driver.RunFor(1.5f);
         foreach (BombCharacter who in new BombCharacter[] { player, bots[0], bots[1] })
         {

@@ -32,3 +32,30 @@ public class FloorNetTests : PlayWorld
         Assert.Equal(1, log.Count(DebugLevel.Warning, "fell to"));
     }
 }
+
+/// <summary>The spot the net puts a character back on is floor, never the top of something standing on it.</summary>
+public class FloorNetSpotTests : Game.Tests.Powerups.PowerupWorld
+{
+    [Fact]
+    public void A_character_that_fell_after_standing_on_a_crate_is_put_back_on_the_floor_it_stood_on_before()
+    {
+        Boot(static t =>
+        {
+            GameObject crate = ModelParts.Part(t, PrimitiveType.Cube, "Crate", new Vector3(-4f, 0.5f, 3f), new Vector3(1.2f, 1f, 1.2f), Color.gray);
+            crate.layer = PhysicsLayers.Obstacle;
+            crate.AddComponent<BoxCollider>();
+        });
+        Game.state = TalvexCorp.Game.States.Playing;
+        BombCharacter bot = Bots[0];
+        Driver.RunFor(0.5f);
+        Vector3 floor = bot.transform.position;
+        Place(bot, new Vector3(-4f, 1.05f, 3f));
+        Driver.RunFor(0.5f);
+        Assert.InRange(bot.transform.position.Y, 0.9f, 1.1f);
+
+        using var log = Debug.Capture();
+        bot.SetPosition(new Vector3(-4f, -4.5f, 3f));
+        Assert.True(Driver.RunUntil(() => Vector3.Distance(bot.transform.position, floor) < 0.2f, 50), "put back at " + bot.transform.position + ", not on the floor at " + floor);
+        Assert.Equal(1, log.Count(DebugLevel.Warning, "fell to"));
+    }
+}
