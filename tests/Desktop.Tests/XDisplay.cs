@@ -31,8 +31,10 @@ public sealed class XDisplay : IDisposable
         if (!own && !string.IsNullOrEmpty(env)) { Display = env; return; }
         string? xvfb = Find("Xvfb");
         if (xvfb is null) { Reason = "no DISPLAY and no Xvfb on PATH (apt-get install xvfb)"; return; }
-        // Xvfb picks a free display itself and reports its number on the given descriptor.
-        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp")
+        // Xvfb picks a free display itself and reports its number on the given descriptor. -noreset: by default the
+        // server starts over when its last client leaves, and a window opened in this process right after the last
+        // one closed then finds no server, or a GL context half made that crashes the process in the window's set-up.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp -noreset")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
