@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 using CurrencyType = TalvexCorp.CurrencyManager.CurrencyType;
 
 namespace TalvexCorp;
@@ -34,14 +35,14 @@ public static class CurrencyWidgets
     /// <summary>A chip with the currency's icon and its balance, counting up and down when it changes.</summary>
     public static CurrencyDisplay Display(Transform parent, string name, Vector2 anchor, Vector2 position, CurrencyType type)
     {
-        RectTransform chip = UiBuild.Rect(name, parent, anchor, position, new Vector2(380f, 140f));
+        RectTransform chip = UiTheme.Rect(name, parent, anchor, position, new Vector2(380f, 140f));
         chip.gameObject.SetActive(false);
-        UiBuild.Panel(chip, UiBuild.Chip, 70f);
+        UiTheme.Panel(chip, UiTheme.Chip, 70f);
         // The manager puts the icon in when the display wakes; the painted one shows until then.
-        Image icon = UiBuild.Icon("Icon", chip, CurrencyIcons.For(type), Left, new Vector2(78f, 4f), 120f);
+        Image icon = UiTheme.Icon("Icon", chip, CurrencyIcons.For(type), Left, new Vector2(78f, 4f), 120f);
         // The count starts a little clear of the icon, as on the home screen's other chips.
-        RectTransform value = UiBuild.Rect("Value", chip, Left, new Vector2(270f, 0f), new Vector2(200f, 120f));
-        Text counter = UiBuild.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
+        RectTransform value = UiTheme.Rect("Value", chip, Left, new Vector2(270f, 0f), new Vector2(200f, 120f));
+        Text counter = UiTheme.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
         var display = chip.gameObject.AddComponent<CurrencyDisplay>();
         display.currencyType = type;
         display.tmpDisplay = counter;
@@ -57,20 +58,20 @@ public static class CurrencyWidgets
     public static CurrencyButton Button(Transform parent, string name, Vector2 anchor, Vector2 position, CurrencyButton.ObtainableBy mode,
         int value, CurrencyType earned, CurrencyType needed = CurrencyType.None, int price = 0)
     {
-        Color color = mode == CurrencyButton.ObtainableBy.Rewarded ? UiBuild.Orange : UiBuild.Green;
-        Button button = UiBuild.Button(name, parent, anchor, position, new Vector2(460f, 240f), color, null);
+        Color color = mode == CurrencyButton.ObtainableBy.Rewarded ? UiTheme.Orange : UiTheme.Green;
+        Button button = KitUi.Button(name, parent, anchor, position, new Vector2(460f, 240f), color, null);
         button.gameObject.SetActive(false);
         Transform face = button.transform.GetChild(0);
 
-        UiBuild.Icon("Earned", face, CurrencyIcons.For(earned), Centre, new Vector2(-90f, 40f), 110f);
-        RectTransform valueRect = UiBuild.Rect("Value", face, Centre, new Vector2(70f, 40f), new Vector2(220f, 110f));
-        Text valueText = UiBuild.Label(valueRect, value.ToString(CultureInfo.InvariantCulture), 84, Color.white);
+        UiTheme.Icon("Earned", face, CurrencyIcons.For(earned), Centre, new Vector2(-90f, 40f), 110f);
+        RectTransform valueRect = UiTheme.Rect("Value", face, Centre, new Vector2(70f, 40f), new Vector2(220f, 110f));
+        Text valueText = UiTheme.Label(valueRect, value.ToString(CultureInfo.InvariantCulture), 84, Color.white);
 
-        Image video = UiBuild.Icon("Video", face, MenuIcons.Video, new Vector2(1f, 1f), new Vector2(-30f, -20f), 96f);
+        Image video = UiTheme.Icon("Video", face, MenuIcons.Video, new Vector2(1f, 1f), new Vector2(-30f, -20f), 96f);
 
-        RectTransform priceRect = UiBuild.Rect("Price", face, new Vector2(0.5f, 0f), new Vector2(30f, 52f), new Vector2(220f, 76f));
-        Text priceText = UiBuild.Label(priceRect, price.ToString(CultureInfo.InvariantCulture), 56, Color.white);
-        Image priceIcon = UiBuild.Icon("PriceIcon", face, CurrencyIcons.For(needed), new Vector2(0.5f, 0f), new Vector2(-110f, 52f), 70f);
+        RectTransform priceRect = UiTheme.Rect("Price", face, new Vector2(0.5f, 0f), new Vector2(30f, 52f), new Vector2(220f, 76f));
+        Text priceText = UiTheme.Label(priceRect, price.ToString(CultureInfo.InvariantCulture), 56, Color.white);
+        Image priceIcon = UiTheme.Icon("PriceIcon", face, CurrencyIcons.For(needed), new Vector2(0.5f, 0f), new Vector2(-110f, 52f), 70f);
 
         var grant = button.gameObject.AddComponent<CurrencyButton>();
         grant.value = value;

@@ -31,31 +31,31 @@ public static class GearWidget
 
     public static UiGear Build(Transform parent, Vector2 anchor, Vector2 position)
     {
-        RectTransform root = UiBuild.Rect("UiGear", parent, anchor, position, new Vector2(3f * Column + 120f, 2f * Row + 300f));
+        RectTransform root = UiTheme.Rect("UiGear", parent, anchor, position, new Vector2(3f * Column + 120f, 2f * Row + 300f));
         root.gameObject.SetActive(false);
-        UiBuild.Panel(root, Gate, 60f);
+        UiTheme.Panel(root, Gate, 60f);
         BuildSlots(root);
 
-        RectTransform positions = UiBuild.Stretch("GPositions", root);
+        RectTransform positions = UiTheme.Stretch("GPositions", root);
         for (int gear = 0; gear <= 6; gear++)
         {
-            RectTransform rt = UiBuild.Rect(gear.ToString(CultureInfo.InvariantCulture), positions, Centre, SlotPosition(gear), new Vector2(100f, 100f));
-            Image back = UiBuild.Panel(rt, gear == 0 ? UiBuild.Grey : UiBuild.Blue, 50f);
+            RectTransform rt = UiTheme.Rect(gear.ToString(CultureInfo.InvariantCulture), positions, Centre, SlotPosition(gear), new Vector2(100f, 100f));
+            Image back = UiTheme.Panel(rt, gear == 0 ? UiTheme.Grey : UiTheme.Blue, 50f);
             back.raycastTarget = true;
-            RectTransform label = UiBuild.Stretch("Label", rt);
-            UiBuild.Label(label, gear == 0 ? "N" : gear.ToString(CultureInfo.InvariantCulture), 56, Color.white);
+            RectTransform label = UiTheme.Stretch("Label", rt);
+            UiTheme.Label(label, gear == 0 ? "N" : gear.ToString(CultureInfo.InvariantCulture), 56, Color.white);
             rt.gameObject.AddComponent<Button>().targetGraphic = back;
         }
 
-        RectTransform lever = UiBuild.Rect("ILever", root, Centre, Vector2.Zero, new Vector2(120f, 120f));
-        UiBuild.Panel(lever, UiBuild.Orange, 60f);
-        RectTransform shine = UiBuild.Rect("Shine", lever, Centre, new Vector2(-18f, 20f), new Vector2(44f, 44f));
-        UiBuild.Panel(shine, new Color(1f, 1f, 1f, 0.35f), 22f);
+        RectTransform lever = UiTheme.Rect("ILever", root, Centre, Vector2.Zero, new Vector2(120f, 120f));
+        UiTheme.Panel(lever, UiTheme.Orange, 60f);
+        RectTransform shine = UiTheme.Rect("Shine", lever, Centre, new Vector2(-18f, 20f), new Vector2(44f, 44f));
+        UiTheme.Panel(shine, new Color(1f, 1f, 1f, 0.35f), 22f);
 
-        RectTransform badge = UiBuild.Rect("IKmh", root, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 100f));
-        UiBuild.Panel(badge, UiBuild.PanelWhite, 50f);
-        RectTransform speed = UiBuild.Stretch("TKmh", badge);
-        UiBuild.Label(speed, "0", 64, UiBuild.Ink);
+        RectTransform badge = UiTheme.Rect("IKmh", root, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 100f));
+        UiTheme.Panel(badge, UiTheme.PanelWhite, 50f);
+        RectTransform speed = UiTheme.Stretch("TKmh", badge);
+        UiTheme.Label(speed, "0", 64, UiTheme.Ink);
 
         var gearWidget = root.gameObject.AddComponent<UiGear>();
         root.gameObject.SetActive(true);
@@ -64,12 +64,12 @@ public static class GearWidget
 
     private static void BuildSlots(RectTransform root)
     {
-        RectTransform across = UiBuild.Rect("SlotAcross", root, Centre, Vector2.Zero, new Vector2(2f * Column + 40f, 40f));
-        UiBuild.Panel(across, Slot, 20f);
+        RectTransform across = UiTheme.Rect("SlotAcross", root, Centre, Vector2.Zero, new Vector2(2f * Column + 40f, 40f));
+        UiTheme.Panel(across, Slot, 20f);
         for (int column = -1; column <= 1; column++)
         {
-            RectTransform down = UiBuild.Rect("Slot", root, Centre, new Vector2(column * Column, 0f), new Vector2(40f, 2f * Row + 40f));
-            UiBuild.Panel(down, Slot, 20f);
+            RectTransform down = UiTheme.Rect("Slot", root, Centre, new Vector2(column * Column, 0f), new Vector2(40f, 2f * Row + 40f));
+            UiTheme.Panel(down, Slot, 20f);
         }
     }
 }

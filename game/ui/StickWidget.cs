@@ -15,16 +15,16 @@ public static class StickWidget
 
     public static UiJoystick Build(Transform parent, bool isStatic = false)
     {
-        RectTransform root = UiBuild.Stretch("UiJoystick", parent);
+        RectTransform root = UiTheme.Stretch("UiJoystick", parent);
         root.gameObject.SetActive(false);
         // The base spans twice the largest knob distance, so the knob's centre stays on it.
         float diameter = 2f * UiJoystick.MAX_DISTANCE + 40f;
-        RectTransform stickBase = UiBuild.Rect("Base", root, Centre, Vector2.Zero, new Vector2(diameter, diameter));
-        Image baseImage = UiBuild.Panel(stickBase, RimColor, diameter * 0.5f);
-        RectTransform inner = UiBuild.Stretch("Inner", stickBase, 14f);
-        UiBuild.Panel(inner, BaseColor, diameter * 0.5f - 14f);
-        RectTransform knob = UiBuild.Rect("Knob", stickBase, Centre, Vector2.Zero, new Vector2(180f, 180f));
-        Image knobImage = UiBuild.Panel(knob, new Color(1f, 1f, 1f, 0.92f), 90f);
+        RectTransform stickBase = UiTheme.Rect("Base", root, Centre, Vector2.Zero, new Vector2(diameter, diameter));
+        Image baseImage = UiTheme.Panel(stickBase, RimColor, diameter * 0.5f);
+        RectTransform inner = UiTheme.Stretch("Inner", stickBase, 14f);
+        UiTheme.Panel(inner, BaseColor, diameter * 0.5f - 14f);
+        RectTransform knob = UiTheme.Rect("Knob", stickBase, Centre, Vector2.Zero, new Vector2(180f, 180f));
+        Image knobImage = UiTheme.Panel(knob, new Color(1f, 1f, 1f, 0.92f), 90f);
 
         var stick = root.gameObject.AddComponent<UiJoystick>();
         stick.isStatic = isStatic;

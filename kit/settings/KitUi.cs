@@ -8,7 +8,7 @@ namespace TalvexCorp.Norvane;
 /// translated label carries its table key as text and an <see cref="I18nElement"/>. Positions are canvas units
 /// from the parent's anchor.
 /// </summary>
-internal static class KitUi
+public static class KitUi
 {
     public const float ButtonEdge = UiTheme.ButtonEdge;
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -68,13 +68,22 @@ internal static class KitUi
 
     public static Color Darker(Color c, float k = 0.72f) => UiTheme.Darker(c, k);
 
-    /// <summary>A large rounded button with a label (translated unless <paramref name="translate"/> is false).</summary>
-    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string labelKey, Color color, int fontSize = 64, bool translate = true)
+    /// <summary>A big rounded button whose label is a translation key (shown as typed when
+    /// <paramref name="translate"/> is false); an icon sits left of the label, which starts after it.</summary>
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color color,
+        string? labelKey, int fontSize = UiTheme.ButtonTextSize, Sprite? icon = null, bool translate = true)
     {
-        var b = UiTheme.Button(name, parent, anchor, pos, size, color, labelKey, fontSize);
+        var b = UiTheme.Button(name, parent, anchor, pos, size, color, labelKey, fontSize, icon);
         var label = UiTheme.LabelOf(b);
-        if (translate && label is not null) label.gameObject.AddComponent<I18nElement>();
+        if (translate && label is not null) Translate(label);
         return b;
+    }
+
+    /// <summary>Makes an existing label translate itself: its text is the key.</summary>
+    public static Text Translate(Text label)
+    {
+        label.gameObject.AddComponent<I18nElement>();
+        return label;
     }
 
     /// <summary>A round button showing an icon drawn by code.</summary>

@@ -43,14 +43,14 @@ public static class RatePopupView
             b.targetGraphic = img;
             row[i] = new ZqRatePopup.StarButton { image = img, button = b };
         }
-        var close = KitUi.Button("Not Now Button", stars, KitUi.Center, new Vector2(0f, -330f), new Vector2(560f, 170f), "RATE_NOT_NOW", KitUi.GreyColor, 60);
+        var close = KitUi.Button("Not Now Button", stars, KitUi.Center, new Vector2(0f, -330f), new Vector2(560f, 170f), KitUi.GreyColor, "RATE_NOT_NOW", 60);
 
         var improve = KitUi.Rect("Improvement Window", c, KitUi.Center, new Vector2(0f, 60f), new Vector2(1100f, 1000f));
         KitUi.RaisedPanel(improve, KitUi.PanelColor);
         Ribbon(improve, "RATE_IMPROVE_TITLE");
         var thanks = KitUi.Rect("Message", improve, KitUi.Center, new Vector2(0f, 120f), new Vector2(940f, 320f));
         KitUi.TranslatedBody(thanks, "RATE_IMPROVE_MESSAGE", 58, KitUi.Ink);
-        var submit = KitUi.Button("Submit Button", improve, KitUi.Center, new Vector2(0f, -280f), new Vector2(620f, 190f), "RATE_SUBMIT", KitUi.GreenColor, 72);
+        var submit = KitUi.Button("Submit Button", improve, KitUi.Center, new Vector2(0f, -280f), new Vector2(620f, 190f), KitUi.GreenColor, "RATE_SUBMIT", 72);
 
         SetFields(popup, stars.gameObject, row, close, improve.gameObject, submit);
         root.SetActive(false);

@@ -18,8 +18,8 @@ internal static class SettingsDebugView
         var pwd = Step(root, "Password Popup", new Vector2(1000f, 760f), "DEBUG_PASSWORD");
         w.pwdPopup = pwd.gameObject;
         w.pwdInput = KitUi.Input("Password Input", pwd, new Vector2(0f, 40f), new Vector2(820f, 150f), "DEBUG_PASSWORD", InputField.ContentType.Password);
-        w.bPwdCancel = KitUi.Button("Cancel Button", pwd, KitUi.Center, new Vector2(-220f, -220f), new Vector2(380f, 160f), "CANCEL", KitUi.GreyColor);
-        w.bPwdOk = KitUi.Button("Ok Button", pwd, KitUi.Center, new Vector2(220f, -220f), new Vector2(380f, 160f), "OK", KitUi.GreenColor);
+        w.bPwdCancel = KitUi.Button("Cancel Button", pwd, KitUi.Center, new Vector2(-220f, -220f), new Vector2(380f, 160f), KitUi.GreyColor, "CANCEL", 64);
+        w.bPwdOk = KitUi.Button("Ok Button", pwd, KitUi.Center, new Vector2(220f, -220f), new Vector2(380f, 160f), KitUi.GreenColor, "OK", 64);
 
         var cheats = Step(root, "Cheats Window", new Vector2(1080f, 2000f), "DEBUG_TITLE");
         w.cheatsWindow = cheats.gameObject;
@@ -59,15 +59,15 @@ internal static class SettingsDebugView
         var warning = KitUi.Rect("Warning", ab, KitUi.Center, new Vector2(0f, 190f), new Vector2(860f, 140f));
         KitUi.TranslatedBody(warning, "DEBUG_AB_WARNING", 44, KitUi.RedColor);
         w.abDropdown = Dropdown(ab, new Vector2(0f, 10f));
-        w.bAbCancel = KitUi.Button("Cancel Button", ab, KitUi.Center, new Vector2(-220f, -280f), new Vector2(380f, 160f), "CANCEL", KitUi.GreyColor);
-        w.bAbOk = KitUi.Button("Ok Button", ab, KitUi.Center, new Vector2(220f, -280f), new Vector2(380f, 160f), "OK", KitUi.RedColor);
+        w.bAbCancel = KitUi.Button("Cancel Button", ab, KitUi.Center, new Vector2(-220f, -280f), new Vector2(380f, 160f), KitUi.GreyColor, "CANCEL", 64);
+        w.bAbOk = KitUi.Button("Ok Button", ab, KitUi.Center, new Vector2(220f, -280f), new Vector2(380f, 160f), KitUi.RedColor, "OK", 64);
 
         var inputCover = Cover(root, "Input Step");
         var input = Step(inputCover, "Input Window", new Vector2(1000f, 760f), "DEBUG_VALUE");
         w.customInputWindow = inputCover.gameObject;
         w.customInput = KitUi.Input("Value Input", input, new Vector2(0f, 40f), new Vector2(820f, 150f), "DEBUG_VALUE", InputField.ContentType.Standard);
-        w.bInputCancel = KitUi.Button("Cancel Button", input, KitUi.Center, new Vector2(-220f, -220f), new Vector2(380f, 160f), "CANCEL", KitUi.GreyColor);
-        w.bInputOk = KitUi.Button("Ok Button", input, KitUi.Center, new Vector2(220f, -220f), new Vector2(380f, 160f), "OK", KitUi.GreenColor);
+        w.bInputCancel = KitUi.Button("Cancel Button", input, KitUi.Center, new Vector2(-220f, -220f), new Vector2(380f, 160f), KitUi.GreyColor, "CANCEL", 64);
+        w.bInputOk = KitUi.Button("Ok Button", input, KitUi.Center, new Vector2(220f, -220f), new Vector2(380f, 160f), KitUi.GreenColor, "OK", 64);
         return w;
     }
 
@@ -94,7 +94,7 @@ internal static class SettingsDebugView
 
     private static Button Entry(Transform list, string name, string label, bool translate)
     {
-        var b = KitUi.Button(name, list, KitUi.Center, Vector2.Zero, new Vector2(900f, 160f), label, KitUi.HeaderColor, 56, translate);
+        var b = KitUi.Button(name, list, KitUi.Center, Vector2.Zero, new Vector2(900f, 160f), KitUi.HeaderColor, label, 56, translate: translate);
         b.gameObject.AddComponent<LayoutElement>().preferredHeight = 160f;
         return b;
     }

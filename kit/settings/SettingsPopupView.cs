@@ -61,7 +61,7 @@ internal static class SettingsPopupView
         m.bLang = langButton.gameObject.AddComponent<Button>();
         m.bLang.targetGraphic = langImage;
 
-        m.bDataPrivacy = KitUi.Button("Privacy Button", panel, KitUi.Center, new Vector2(0f, -370f), new Vector2(760f, 190f), "SETTINGS_PRIVACY", KitUi.GreenColor, 72);
+        m.bDataPrivacy = KitUi.Button("Privacy Button", panel, KitUi.Center, new Vector2(0f, -370f), new Vector2(760f, 190f), KitUi.GreenColor, "SETTINGS_PRIVACY", 72);
 
         var version = KitUi.Rect("Version", panel, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(960f, 90f));
         m.tVersion = KitUi.Label(version, "", 42, KitUi.GreyColor, TextAnchor.MiddleCenter, FontStyle.Normal);

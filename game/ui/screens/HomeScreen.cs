@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 
 namespace TalvexCorp;
 
@@ -20,14 +21,14 @@ public static class HomeScreen
     public static void Build(MenuHome menu)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
-        RectTransform main = UiBuild.Stretch("MainScreen", root);
+        RectTransform main = UiTheme.Stretch("MainScreen", root);
         menu.mainScreen = main.gameObject;
         BuildCounters(menu, main);
         BuildLogo(main);
         BuildName(menu, main);
         BuildButtons(menu, main);
 
-        RectTransform queue = UiBuild.Stretch("QueueScreen", root);
+        RectTransform queue = UiTheme.Stretch("QueueScreen", root);
         menu.queueScreen = queue.gameObject;
         BuildQueue(menu, queue);
         queue.gameObject.SetActive(false);
@@ -43,48 +44,48 @@ public static class HomeScreen
             CurrencyButton.ObtainableBy.Rewarded, RewardedGems, CurrencyManager.CurrencyType.Gem);
         video.transform.localScale = new Vector3(0.72f, 0.72f, 1f);
         // Title and value each keep a half of the plate, so a long title ("Posizione") never runs into the value.
-        RectTransform rank = UiBuild.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(640f, 130f));
-        UiBuild.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
-        RectTransform rankTitle = UiBuild.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(280f, 110f));
-        UiBuild.Localised(rankTitle, "HOME_RANK", 56, UiBuild.Ink);
-        RectTransform rankValue = UiBuild.Rect("Value", rank, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(280f, 110f));
-        menu.rankDisplay = UiBuild.Label(rankValue, "#1000", 76, UiBuild.Ink);
-        menu.bSetting = UiBuild.RoundButton("SettingsButton", main, TopRight, new Vector2(-150f, -150f), 170f, UiBuild.Grey, MenuIcons.Gear);
+        RectTransform rank = UiTheme.Rect("Rank", main, Top, new Vector2(0f, -930f), new Vector2(640f, 130f));
+        UiTheme.Panel(rank, new Color(1f, 0.86f, 0.2f, 1f), 65f);
+        RectTransform rankTitle = UiTheme.Rect("Title", rank, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(280f, 110f));
+        KitUi.Translated(rankTitle, "HOME_RANK", 56, UiTheme.Ink);
+        RectTransform rankValue = UiTheme.Rect("Value", rank, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(280f, 110f));
+        menu.rankDisplay = UiTheme.Label(rankValue, "#1000", 76, UiTheme.Ink);
+        menu.bSetting = UiTheme.RoundButton("SettingsButton", main, TopRight, new Vector2(-150f, -150f), 170f, UiTheme.Grey, MenuIcons.Gear);
     }
 
     private static Text Chip(Transform parent, string name, Vector2 anchor, Vector2 position, Sprite icon, out RectTransform chip)
     {
-        chip = UiBuild.Rect(name, parent, anchor, position, new Vector2(380f, 140f));
-        UiBuild.Panel(chip, UiBuild.Chip, 70f);
-        UiBuild.Icon("Icon", chip, icon, new Vector2(0f, 0.5f), new Vector2(78f, 4f), 120f);
+        chip = UiTheme.Rect(name, parent, anchor, position, new Vector2(380f, 140f));
+        UiTheme.Panel(chip, UiTheme.Chip, 70f);
+        UiTheme.Icon("Icon", chip, icon, new Vector2(0f, 0.5f), new Vector2(78f, 4f), 120f);
         // The count starts a little clear of the icon.
-        RectTransform value = UiBuild.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(200f, 120f));
-        return UiBuild.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
+        RectTransform value = UiTheme.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(200f, 120f));
+        return UiTheme.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
     }
 
     private static void BuildLogo(RectTransform main)
     {
-        RectTransform logo = UiBuild.Rect("Logo", main, Top, new Vector2(0f, -620f), new Vector2(1100f, 420f));
-        UiBuild.Icon("Bomb", logo, MenuIcons.Bomb, Centre, new Vector2(0f, 150f), 230f);
-        RectTransform shadow = UiBuild.Rect("Shadow", logo, Centre, new Vector2(8f, -92f), new Vector2(1100f, 240f));
+        RectTransform logo = UiTheme.Rect("Logo", main, Top, new Vector2(0f, -620f), new Vector2(1100f, 420f));
+        UiTheme.Icon("Bomb", logo, MenuIcons.Bomb, Centre, new Vector2(0f, 150f), 230f);
+        RectTransform shadow = UiTheme.Rect("Shadow", logo, Centre, new Vector2(8f, -92f), new Vector2(1100f, 240f));
         // The product name is kept in every table as it stands; the key still lets a market rename it.
-        UiBuild.Localised(shadow, "HOME_LOGO", 210, LogoShadow);
-        RectTransform title = UiBuild.Rect("Title", logo, Centre, new Vector2(0f, -80f), new Vector2(1100f, 240f));
-        UiBuild.Localised(title, "HOME_LOGO", 210, LogoYellow);
+        KitUi.Translated(shadow, "HOME_LOGO", 210, LogoShadow);
+        RectTransform title = UiTheme.Rect("Title", logo, Centre, new Vector2(0f, -80f), new Vector2(1100f, 240f));
+        KitUi.Translated(title, "HOME_LOGO", 210, LogoYellow);
     }
 
     private static void BuildName(MenuHome menu, RectTransform main)
     {
-        RectTransform field = UiBuild.Rect("PlayerName", main, Top, new Vector2(0f, -1190f), new Vector2(760f, 150f));
+        RectTransform field = UiTheme.Rect("PlayerName", main, Top, new Vector2(0f, -1190f), new Vector2(760f, 150f));
         // A bordered white box on a dark caption plate: readable over a cream floor as over a dark one.
-        RectTransform plate = UiBuild.Rect("Plate", field, Top, new Vector2(0f, 52f), new Vector2(420f, 76f));
-        UiBuild.Panel(plate, UiBuild.Chip, 38f);
-        UiBuild.Localised(UiBuild.Stretch("Caption", plate, 6f), "HOME_USERNAME", 46, Color.white);
+        RectTransform plate = UiTheme.Rect("Plate", field, Top, new Vector2(0f, 52f), new Vector2(420f, 76f));
+        UiTheme.Panel(plate, UiTheme.Chip, 38f);
+        KitUi.Translated(UiTheme.Stretch("Caption", plate, 6f), "HOME_USERNAME", 46, Color.white);
         Image back = UiTheme.FieldBox(field, 75f);
-        RectTransform textRect = UiBuild.Stretch("Text", field, 20f);
+        RectTransform textRect = UiTheme.Stretch("Text", field, 20f);
         textRect.offsetMin = new Vector2(50f, 20f);
         textRect.offsetMax = new Vector2(-50f, -20f);
-        Text text = UiBuild.Label(textRect, "", 68, UiBuild.Ink);
+        Text text = UiTheme.Label(textRect, "", 68, UiTheme.Ink);
         var input = field.gameObject.AddComponent<InputField>();
         input.textComponent = text;
         input.characterLimit = 16;
@@ -94,11 +95,11 @@ public static class HomeScreen
 
     private static void BuildButtons(MenuHome menu, RectTransform main)
     {
-        menu.bPlay = UiBuild.Button("PlayButton", main, Bottom, new Vector2(0f, 760f), new Vector2(900f, 280f), UiBuild.Green, "HOME_PLAY", 130);
+        menu.bPlay = KitUi.Button("PlayButton", main, Bottom, new Vector2(0f, 760f), new Vector2(900f, 280f), UiTheme.Green, "HOME_PLAY", 130);
         menu.bPlay.onClick.AddListener(menu.OnPlayButtonPressed);
-        menu.bTournament = UiBuild.Button("TournamentButton", main, Bottom, new Vector2(-235f, 460f), new Vector2(430f, 210f), UiBuild.Purple,
+        menu.bTournament = KitUi.Button("TournamentButton", main, Bottom, new Vector2(-235f, 460f), new Vector2(430f, 210f), UiTheme.Purple,
             "HOME_TOURNAMENT", 60, MenuIcons.Trophy);
-        menu.bOutfit = UiBuild.Button("OutfitButton", main, Bottom, new Vector2(235f, 460f), new Vector2(430f, 210f), UiBuild.Blue, "HOME_OUTFITS", 60);
+        menu.bOutfit = KitUi.Button("OutfitButton", main, Bottom, new Vector2(235f, 460f), new Vector2(430f, 210f), UiTheme.Blue, "HOME_OUTFITS", 60);
         BuildMapSwitch(menu, main);
     }
 
@@ -106,17 +107,17 @@ public static class HomeScreen
     {
         // The whole row is the switch's button: a tap on the label slides the knob like a tap on the track.
         // Wide enough that the longest label ("Grande carte") keeps clear of the track.
-        RectTransform row = UiBuild.Rect("BigMap", main, Bottom, new Vector2(0f, 1020f), new Vector2(700f, 130f));
-        Image rowImage = UiBuild.Panel(row, UiBuild.Chip, 65f);
+        RectTransform row = UiTheme.Rect("BigMap", main, Bottom, new Vector2(0f, 1020f), new Vector2(700f, 130f));
+        Image rowImage = UiTheme.Panel(row, UiTheme.Chip, 65f);
         rowImage.raycastTarget = true;
-        RectTransform label = UiBuild.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(215f, 0f), new Vector2(360f, 110f));
-        UiBuild.Localised(label, "HOME_BIG_MAP", 56, Color.white);
-        RectTransform track = UiBuild.Rect("Switch", row, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(200f, 96f));
-        UiBuild.Panel(track, new Color(0.12f, 0.16f, 0.30f, 0.9f), 48f);
-        RectTransform off = UiBuild.Rect("Off", track, Centre, new Vector2(-52f, 0f), new Vector2(10f, 10f));
-        RectTransform on = UiBuild.Rect("On", track, Centre, new Vector2(52f, 0f), new Vector2(10f, 10f));
-        RectTransform handle = UiBuild.Rect("Handle", track, Centre, new Vector2(-52f, 0f), new Vector2(84f, 84f));
-        Image knob = UiBuild.Panel(handle, UiBuild.Grey, 42f);
+        RectTransform label = UiTheme.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(215f, 0f), new Vector2(360f, 110f));
+        KitUi.Translated(label, "HOME_BIG_MAP", 56, Color.white);
+        RectTransform track = UiTheme.Rect("Switch", row, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(200f, 96f));
+        UiTheme.Panel(track, new Color(0.12f, 0.16f, 0.30f, 0.9f), 48f);
+        RectTransform off = UiTheme.Rect("Off", track, Centre, new Vector2(-52f, 0f), new Vector2(10f, 10f));
+        RectTransform on = UiTheme.Rect("On", track, Centre, new Vector2(52f, 0f), new Vector2(10f, 10f));
+        RectTransform handle = UiTheme.Rect("Handle", track, Centre, new Vector2(-52f, 0f), new Vector2(84f, 84f));
+        Image knob = UiTheme.Panel(handle, UiTheme.Grey, 42f);
         Transform mark = KnobMark(handle);
         var button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = rowImage;
@@ -132,11 +133,11 @@ public static class HomeScreen
     // The settings switches' marks at knob size: a white check when on, a dark bar across when off.
     private static Transform KnobMark(RectTransform handle)
     {
-        RectTransform mark = UiBuild.Stretch(UiTheme.MarkName, handle);
-        UiBuild.Label(UiBuild.Stretch("On", mark, 6f), "\u2713", 60, Color.white);
-        RectTransform off = UiBuild.Rect("Off", mark, Centre, Vector2.Zero, new Vector2(60f, 12f));
+        RectTransform mark = UiTheme.Stretch(UiTheme.MarkName, handle);
+        UiTheme.Label(UiTheme.Stretch("On", mark, 6f), "\u2713", 60, Color.white);
+        RectTransform off = UiTheme.Rect("Off", mark, Centre, Vector2.Zero, new Vector2(60f, 12f));
         off.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, System.MathF.PI / 4f);
-        UiBuild.Panel(off, UiTheme.OutlineColor.WithAlpha(0.85f), 6f);
+        UiTheme.Panel(off, UiTheme.OutlineColor.WithAlpha(0.85f), 6f);
         UiTheme.SetMark(mark, false);
         return mark;
     }
@@ -144,14 +145,14 @@ public static class HomeScreen
     private static void BuildQueue(MenuHome menu, RectTransform queue)
     {
         // The first two children are the rings the menu spins.
-        UiBuild.Icon("OuterRing", queue, MenuIcons.Ring, Centre, new Vector2(0f, 300f), 560f).color = new Color(1f, 1f, 1f, 0.95f);
-        UiBuild.Icon("InnerRing", queue, MenuIcons.Ring, Centre, new Vector2(0f, 300f), 400f).color = new Color(1f, 0.86f, 0.2f, 0.95f);
-        UiBuild.Icon("Bomb", queue, MenuIcons.Bomb, Centre, new Vector2(0f, 300f), 220f);
-        RectTransform panel = UiBuild.Rect("Panel", queue, Centre, new Vector2(0f, -120f), new Vector2(1000f, 300f));
-        UiBuild.Panel(panel, UiBuild.Shade, 60f);
-        RectTransform waiting = UiBuild.Rect("Waiting", panel, Top, new Vector2(0f, -80f), new Vector2(1000f, 110f));
-        UiBuild.Localised(waiting, "QUEUE_WAITING", 66, Color.white);
-        RectTransform count = UiBuild.Rect("Count", panel, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 120f));
-        menu.playerCountQueue = UiBuild.Label(count, "", 96, new Color(1f, 0.86f, 0.2f, 1f));
+        UiTheme.Icon("OuterRing", queue, MenuIcons.Ring, Centre, new Vector2(0f, 300f), 560f).color = new Color(1f, 1f, 1f, 0.95f);
+        UiTheme.Icon("InnerRing", queue, MenuIcons.Ring, Centre, new Vector2(0f, 300f), 400f).color = new Color(1f, 0.86f, 0.2f, 0.95f);
+        UiTheme.Icon("Bomb", queue, MenuIcons.Bomb, Centre, new Vector2(0f, 300f), 220f);
+        RectTransform panel = UiTheme.Rect("Panel", queue, Centre, new Vector2(0f, -120f), new Vector2(1000f, 300f));
+        UiTheme.Panel(panel, UiTheme.Shade, 60f);
+        RectTransform waiting = UiTheme.Rect("Waiting", panel, Top, new Vector2(0f, -80f), new Vector2(1000f, 110f));
+        KitUi.Translated(waiting, "QUEUE_WAITING", 66, Color.white);
+        RectTransform count = UiTheme.Rect("Count", panel, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 120f));
+        menu.playerCountQueue = UiTheme.Label(count, "", 96, new Color(1f, 0.86f, 0.2f, 1f));
     }
 }

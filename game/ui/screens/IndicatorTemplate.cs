@@ -24,18 +24,18 @@ public static class IndicatorTemplate
         rt.sizeDelta = new Vector2(Size, Size);
         var indicator = root.AddComponent<BombIndicator>();
 
-        Image arrow = UiBuild.Icon("Arrow", rt, MenuIcons.Arrow, Centre, Vector2.Zero, Size);
+        Image arrow = UiTheme.Icon("Arrow", rt, MenuIcons.Arrow, Centre, Vector2.Zero, Size);
         indicator.arrow = arrow;
         // Who the arrow points at: a disc in the character's own colour in the arrow's head, ringed in white.
-        RectTransform mark = UiBuild.Rect("Character", rt, Centre, Vector2.Zero, new Vector2(Size * 0.46f, Size * 0.46f));
-        UiBuild.Panel(mark, Color.white, Size * 0.23f);
-        RectTransform disc = UiBuild.Stretch("Colour", mark, 6f);
-        indicator.characterMark = UiBuild.Panel(disc, Color.white, Size * 0.23f - 6f);
+        RectTransform mark = UiTheme.Rect("Character", rt, Centre, Vector2.Zero, new Vector2(Size * 0.46f, Size * 0.46f));
+        UiTheme.Panel(mark, Color.white, Size * 0.23f);
+        RectTransform disc = UiTheme.Stretch("Colour", mark, 6f);
+        indicator.characterMark = UiTheme.Panel(disc, Color.white, Size * 0.23f - 6f);
 
-        RectTransform icon = UiBuild.Rect("BombIcon", rt, Centre, Vector2.Zero, new Vector2(Size * 0.8f, Size * 0.8f));
-        Image bomb = UiBuild.Icon("Timer", icon, MenuIcons.Bomb, Centre, Vector2.Zero, Size * 0.8f);
-        RectTransform count = UiBuild.Rect("Count", bomb.transform, Centre, new Vector2(-4f, -6f), new Vector2(Size, Size * 0.6f));
-        UiBuild.Label(count, "", 54, Color.white);
+        RectTransform icon = UiTheme.Rect("BombIcon", rt, Centre, Vector2.Zero, new Vector2(Size * 0.8f, Size * 0.8f));
+        Image bomb = UiTheme.Icon("Timer", icon, MenuIcons.Bomb, Centre, Vector2.Zero, Size * 0.8f);
+        RectTransform count = UiTheme.Rect("Count", bomb.transform, Centre, new Vector2(-4f, -6f), new Vector2(Size, Size * 0.6f));
+        UiTheme.Label(count, "", 54, Color.white);
         indicator.bombIcon = bomb.gameObject.AddComponent<BombTimerDisplay>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 
 namespace TalvexCorp;
 
@@ -16,14 +17,14 @@ public static class ModifierHud
     public static void Build(ModifiersManager manager, MenuGame menu)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
-        RectTransform chip = UiBuild.Rect("Modifier", root, Top, new Vector2(0f, -340f), new Vector2(780f, 130f));
+        RectTransform chip = UiTheme.Rect("Modifier", root, Top, new Vector2(0f, -340f), new Vector2(780f, 130f));
         // Solid, as the display's other plates: a character behind it must not read through.
-        UiBuild.Panel(chip, new Color(0.06f, 0.30f, 0.62f, 1f), 60f);
-        Image icon = UiBuild.Icon("Icon", chip, ModifierIcons.Slippery, Left, new Vector2(86f, 0f), 124f);
+        UiTheme.Panel(chip, new Color(0.06f, 0.30f, 0.62f, 1f), 60f);
+        Image icon = UiTheme.Icon("Icon", chip, ModifierIcons.Slippery, Left, new Vector2(86f, 0f), 124f);
         // The name starts clear of the icon: the longest names fill the rest of the chip.
-        RectTransform nameRect = UiBuild.Rect("Name", chip, Centre, new Vector2(72f, 0f), new Vector2(596f, 120f));
+        RectTransform nameRect = UiTheme.Rect("Name", chip, Centre, new Vector2(72f, 0f), new Vector2(596f, 120f));
         // The manager writes the name's table key here; the label's localisation turns it into the player's language.
-        Text name = UiBuild.Localised(nameRect, "MODIFIER_SLIPPERY", 64, Color.white);
+        Text name = KitUi.Translated(nameRect, "MODIFIER_SLIPPERY", 64, Color.white);
         chip.gameObject.SetActive(false);
 
         manager.modifierNameDisplay = name;

@@ -29,7 +29,7 @@ public static class OutfitScreen
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
         MenuScreens.Title(root, "OUTFIT_TITLE", Top, new Vector2(0f, -170f), 120, TitleWhite);
-        menu.back = UiBuild.RoundButton("BackButton", root, TopLeft, new Vector2(150f, -170f), 170f, UiBuild.Orange, MenuIcons.Back);
+        menu.back = UiTheme.RoundButton("BackButton", root, TopLeft, new Vector2(150f, -170f), 170f, UiTheme.Orange, MenuIcons.Back);
         menu.crownDisplay = CrownChip(root);
         BuildGrid(root);
         BuildStage(menu, stages);
@@ -37,25 +37,25 @@ public static class OutfitScreen
 
     private static Text CrownChip(Transform root)
     {
-        RectTransform chip = UiBuild.Rect("Crowns", root, TopRight, new Vector2(-230f, -380f), new Vector2(380f, 140f));
-        UiBuild.Panel(chip, UiBuild.Chip, 70f);
-        UiBuild.Icon("Icon", chip, MenuIcons.Crown, new Vector2(0f, 0.5f), new Vector2(78f, 4f), 120f);
-        RectTransform value = UiBuild.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(200f, 120f));
-        return UiBuild.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
+        RectTransform chip = UiTheme.Rect("Crowns", root, TopRight, new Vector2(-230f, -380f), new Vector2(380f, 140f));
+        UiTheme.Panel(chip, UiTheme.Chip, 70f);
+        UiTheme.Icon("Icon", chip, MenuIcons.Crown, new Vector2(0f, 0.5f), new Vector2(78f, 4f), 120f);
+        RectTransform value = UiTheme.Rect("Value", chip, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(200f, 120f));
+        return UiTheme.Label(value, "0", 76, Color.white, TextAnchor.MiddleLeft);
     }
 
     private static void BuildGrid(Transform root)
     {
-        RectTransform panel = UiBuild.Rect("GridPanel", root, Bottom, new Vector2(0f, 60f + GridPanelHeight * 0.5f), new Vector2(1180f, GridPanelHeight));
-        UiBuild.Panel(panel, UiBuild.Shade, 60f).raycastTarget = true;
-        RectTransform viewport = UiBuild.Stretch("Viewport", panel, 30f);
+        RectTransform panel = UiTheme.Rect("GridPanel", root, Bottom, new Vector2(0f, 60f + GridPanelHeight * 0.5f), new Vector2(1180f, GridPanelHeight));
+        UiTheme.Panel(panel, UiTheme.Shade, 60f).raycastTarget = true;
+        RectTransform viewport = UiTheme.Stretch("Viewport", panel, 30f);
         viewport.gameObject.AddComponent<RectMask2D>();
 
         int count = OutfitCatalogue.Count;
         int rows = (count + Columns - 1) / Columns;
         float width = Columns * TileSize + (Columns - 1) * TileSpacing;
         float height = rows * TileSize + (rows - 1) * TileSpacing + 2f * TileSpacing;
-        RectTransform content = UiBuild.Rect("Content", viewport, Top, new Vector2(0f, 0f), new Vector2(width, height));
+        RectTransform content = UiTheme.Rect("Content", viewport, Top, new Vector2(0f, 0f), new Vector2(width, height));
         content.pivot = Top;
         content.anchoredPosition = Vector2.Zero;
         var grid = content.gameObject.AddComponent<GridLayoutGroup>();
@@ -83,24 +83,24 @@ public static class OutfitScreen
     // The tile's first child is its picture; the tile's place among its siblings is its outfit's index.
     private static void Tile(RectTransform content, int index, OutfitTileMark mark)
     {
-        RectTransform rt = UiBuild.Rect("Tile" + index, content, TopLeft, Vector2.Zero, new Vector2(TileSize, TileSize));
-        Image face = UiBuild.Panel(rt, OutfitTileMark.PlainFace, 44f);
+        RectTransform rt = UiTheme.Rect("Tile" + index, content, TopLeft, Vector2.Zero, new Vector2(TileSize, TileSize));
+        Image face = UiTheme.Panel(rt, OutfitTileMark.PlainFace, 44f);
         face.raycastTarget = true;
-        RectTransform pictureRect = UiBuild.Stretch("Preview", rt, 14f);
+        RectTransform pictureRect = UiTheme.Stretch("Preview", rt, 14f);
         var picture = pictureRect.gameObject.AddComponent<Image>();
         picture.preserveAspect = true;
         picture.raycastTarget = false;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         var tile = rt.gameObject.AddComponent<OutfitButton>();
-        Image badge = UiBuild.Icon("Lock", rt, MenuIcons.Crown, new Vector2(1f, 1f), new Vector2(-46f, -46f), 64f);
+        Image badge = UiTheme.Icon("Lock", rt, MenuIcons.Crown, new Vector2(1f, 1f), new Vector2(-46f, -46f), 64f);
         badge.gameObject.SetActive(false);
         tile.crownLockObject = badge.gameObject;
 
         // The worn outfit's check, in the corner the lock badge leaves free.
-        RectTransform selected = UiBuild.Stretch("Selected", rt);
-        UiTheme.Badge("Check", selected, TopLeft, new Vector2(44f, -44f), 76f, UiBuild.Green);
-        UiBuild.Label(UiBuild.Stretch("Tick", selected.Find("Check")!, 10f), "\u2713", 48, Color.white);
+        RectTransform selected = UiTheme.Stretch("Selected", rt);
+        UiTheme.Badge("Check", selected, TopLeft, new Vector2(44f, -44f), 76f, UiTheme.Green);
+        UiTheme.Label(UiTheme.Stretch("Tick", selected.Find("Check")!, 10f), "\u2713", 48, Color.white);
         selected.gameObject.SetActive(false);
         mark.faces[index] = face;
         mark.marks[index] = selected.gameObject;

@@ -23,7 +23,7 @@ public static class PodiumScreen
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
         MenuScreens.Title(root, "PODIUM_CHAMPION", new Vector2(0.5f, 1f), new Vector2(0f, -330f), 150, new Color(1f, 0.86f, 0.2f, 1f));
-        UiBuild.Icon("Trophy", root, MenuIcons.Trophy, new Vector2(0.5f, 1f), new Vector2(0f, -620f), 260f);
+        UiTheme.Icon("Trophy", root, MenuIcons.Trophy, new Vector2(0.5f, 1f), new Vector2(0f, -620f), 260f);
         BuildStage(menu, stages);
     }
 

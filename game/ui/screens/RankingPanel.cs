@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 
 namespace TalvexCorp;
 
@@ -29,12 +30,12 @@ public static class RankingPanel
         window.pivot = Centre;
         window.anchoredPosition = new Vector2(0f, -40f);
         window.sizeDelta = new Vector2(Width + 60f, WindowHeight + 60f);
-        UiBuild.Panel(window, new Color(0.10f, 0.16f, 0.40f, 0.92f), 56f);
+        UiTheme.Panel(window, new Color(0.10f, 0.16f, 0.40f, 0.92f), 56f);
 
-        RectTransform clip = UiBuild.Stretch("Window", window, 30f);
+        RectTransform clip = UiTheme.Stretch("Window", window, 30f);
         clip.gameObject.AddComponent<RectMask2D>();
 
-        RectTransform content = UiBuild.Rect("Content", clip, Top, Vector2.Zero, new Vector2(Width, Rows * (RowHeight + RowGap)));
+        RectTransform content = UiTheme.Rect("Content", clip, Top, Vector2.Zero, new Vector2(Width, Rows * (RowHeight + RowGap)));
         content.pivot = Top;
         content.anchoredPosition = Vector2.Zero;
         for (int i = 0; i < Rows; i++)
@@ -52,24 +53,24 @@ public static class RankingPanel
 
     private static RectTransform Row(Transform parent, string name, float y, Color color, bool withName)
     {
-        RectTransform row = UiBuild.Rect(name, parent, Top, new Vector2(0f, y), new Vector2(RowWidth, RowHeight));
+        RectTransform row = UiTheme.Rect(name, parent, Top, new Vector2(0f, y), new Vector2(RowWidth, RowHeight));
         row.pivot = Top;
         row.anchoredPosition = new Vector2(0f, y);
-        UiBuild.Panel(row, color, 40f);
-        RectTransform rank = UiBuild.Rect(RankingAnimation.RankLabel, row, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, RowHeight));
-        UiBuild.Label(rank, "#1", 56, UiBuild.Ink);
-        RectTransform who = UiBuild.Rect(RankingAnimation.NameLabel, row, new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(300f, RowHeight));
+        UiTheme.Panel(row, color, 40f);
+        RectTransform rank = UiTheme.Rect(RankingAnimation.RankLabel, row, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, RowHeight));
+        UiTheme.Label(rank, "#1", 56, UiTheme.Ink);
+        RectTransform who = UiTheme.Rect(RankingAnimation.NameLabel, row, new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(300f, RowHeight));
         if (withName)
         {
-            UiBuild.Label(who, "", 56, UiBuild.Ink, TextAnchor.MiddleLeft);
+            UiTheme.Label(who, "", 56, UiTheme.Ink, TextAnchor.MiddleLeft);
         }
         else
         {
-            UiBuild.Localised(who, "RANKING_YOU", 60, UiBuild.Ink, TextAnchor.MiddleLeft);
+            KitUi.Translated(who, "RANKING_YOU", 60, UiTheme.Ink, TextAnchor.MiddleLeft);
         }
-        UiBuild.Icon("Crown", row, MenuIcons.Crown, new Vector2(1f, 0.5f), new Vector2(-70f, 4f), 84f);
-        RectTransform score = UiBuild.Rect(RankingAnimation.ScoreLabel, row, new Vector2(1f, 0.5f), new Vector2(-215f, 0f), new Vector2(170f, RowHeight));
-        UiBuild.Label(score, "0", 60, UiBuild.Ink, TextAnchor.MiddleRight);
+        UiTheme.Icon("Crown", row, MenuIcons.Crown, new Vector2(1f, 0.5f), new Vector2(-70f, 4f), 84f);
+        RectTransform score = UiTheme.Rect(RankingAnimation.ScoreLabel, row, new Vector2(1f, 0.5f), new Vector2(-215f, 0f), new Vector2(170f, RowHeight));
+        UiTheme.Label(score, "0", 60, UiTheme.Ink, TextAnchor.MiddleRight);
         return row;
     }
 }

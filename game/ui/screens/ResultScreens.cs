@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 
 namespace TalvexCorp;
 
@@ -15,23 +16,23 @@ public static class ResultScreens
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
         MenuScreens.Veil(root, new Color(0.05f, 0.10f, 0.30f, 0.35f));
-        UiBuild.Icon("Trophy", root, MenuIcons.Trophy, Top, new Vector2(0f, -250f), 260f);
+        UiTheme.Icon("Trophy", root, MenuIcons.Trophy, Top, new Vector2(0f, -250f), 260f);
         MenuScreens.Title(root, "WIN_TITLE", Top, new Vector2(0f, -500f), 150, WinGold);
         menu.crownDisplay = MenuScreens.CrownBadge(root, Top, new Vector2(0f, -740f));
-        menu.bNext = UiBuild.Button("NextButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiBuild.Green, "RESULT_NEXT", 120);
-        menu.bReplay = UiBuild.Button("ReplayButton", root, Bottom, new Vector2(0f, 260f), new Vector2(620f, 190f), UiBuild.Blue, "RESULT_REPLAY", 76);
+        menu.bNext = KitUi.Button("NextButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiTheme.Green, "RESULT_NEXT", 120);
+        menu.bReplay = KitUi.Button("ReplayButton", root, Bottom, new Vector2(0f, 260f), new Vector2(620f, 190f), UiTheme.Blue, "RESULT_REPLAY", 76);
     }
 
     public static void BuildLose(MenuLose menu)
     {
         Transform root = MenuScreens.Fill(menu.gameObject);
         MenuScreens.Veil(root, new Color(0.12f, 0.04f, 0.10f, 0.40f));
-        UiBuild.Icon("Bomb", root, MenuIcons.Bomb, Top, new Vector2(0f, -250f), 260f);
+        UiTheme.Icon("Bomb", root, MenuIcons.Bomb, Top, new Vector2(0f, -250f), 260f);
         MenuScreens.Title(root, "LOSE_TITLE", Top, new Vector2(0f, -500f), 150, LoseRed);
         menu.crownDisplay = MenuScreens.CrownBadge(root, Top, new Vector2(0f, -740f));
         // The video mark says a rewarded video plays first; the label starts after it, whatever its length.
-        menu.bSkip = UiBuild.Button("SkipLevelButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiBuild.Orange,
+        menu.bSkip = KitUi.Button("SkipLevelButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiTheme.Orange,
             "RESULT_SKIP_LEVEL", 100, MenuIcons.Video);
-        menu.bReplay = UiBuild.Button("ReplayButton", root, Bottom, new Vector2(0f, 260f), new Vector2(620f, 190f), UiBuild.Green, "RESULT_REPLAY", 76);
+        menu.bReplay = KitUi.Button("ReplayButton", root, Bottom, new Vector2(0f, 260f), new Vector2(620f, 190f), UiTheme.Green, "RESULT_REPLAY", 76);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 
 namespace TalvexCorp;
 
@@ -13,13 +14,13 @@ public static class ReviveScreen
         Transform root = MenuScreens.Fill(menu.gameObject);
         MenuScreens.Veil(root, new Color(0.04f, 0.06f, 0.18f, 0.55f));
         MenuScreens.Title(root, "REVIVE_TITLE", Centre, new Vector2(0f, 720f), 130, Color.white);
-        UiBuild.Icon("Bomb", root, MenuIcons.Bomb, Centre, new Vector2(0f, 300f), 440f);
+        UiTheme.Icon("Bomb", root, MenuIcons.Bomb, Centre, new Vector2(0f, 300f), 440f);
 
-        menu.revive = UiBuild.Button("ReviveButton", root, Centre, new Vector2(0f, -220f), new Vector2(880f, 280f), UiBuild.Green, "REVIVE_BUTTON", 120);
+        menu.revive = KitUi.Button("ReviveButton", root, Centre, new Vector2(0f, -220f), new Vector2(880f, 280f), UiTheme.Green, "REVIVE_BUTTON", 120);
         // The video tag sits on the button's corner, so the label stays centred whether it shows or not.
-        Image tag = UiTheme.Badge("Reward", menu.revive.transform, new Vector2(1f, 1f), new Vector2(-40f, -20f), 170f, UiBuild.Orange, MenuIcons.Video);
+        Image tag = UiTheme.Badge("Reward", menu.revive.transform, new Vector2(1f, 1f), new Vector2(-40f, -20f), 170f, UiTheme.Orange, MenuIcons.Video);
         menu.reward = tag.transform.parent!.gameObject;
 
-        menu.skip = UiBuild.Button("SkipButton", root, Centre, new Vector2(0f, -560f), new Vector2(600f, 170f), UiBuild.Grey, "REVIVE_NO_THANKS", 64);
+        menu.skip = KitUi.Button("SkipButton", root, Centre, new Vector2(0f, -560f), new Vector2(600f, 170f), UiTheme.Grey, "REVIVE_NO_THANKS", 64);
     }
 }

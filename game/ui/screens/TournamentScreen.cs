@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 
 namespace TalvexCorp;
 
@@ -38,13 +39,13 @@ public static class TournamentScreen
         MenuScreens.Veil(root, new Color(0.05f, 0.10f, 0.30f, 0.8f));
         MenuScreens.Title(root, "TOURNAMENT_TITLE", Top, new Vector2(0f, -200f), 120, TitleGold);
 
-        RectTransform viewport = UiBuild.Stretch("Viewport", root);
+        RectTransform viewport = UiTheme.Stretch("Viewport", root);
         viewport.offsetMin = new Vector2(20f, 480f);
         viewport.offsetMax = new Vector2(-20f, -300f);
         viewport.gameObject.AddComponent<RectMask2D>();
         // Wider and taller than the blocks: zoomed twice onto an outer block, the content must still cover the
         // view, or the first drag would snap it back against an edge.
-        RectTransform content = UiBuild.Rect("Content", viewport, Centre, Vector2.Zero, ContentSize);
+        RectTransform content = UiTheme.Rect("Content", viewport, Centre, Vector2.Zero, ContentSize);
         screen.content = content;
         BuildBlocks(content);
 
@@ -54,9 +55,9 @@ public static class TournamentScreen
         scroll.movementType = ScrollRect.MovementType.Elastic;
         scroll.enabled = false;
 
-        Button start = UiBuild.Button("StartButton", root, Bottom, new Vector2(0f, 330f), new Vector2(880f, 250f), UiBuild.Green, "TOURNAMENT_START_MATCH", 100);
+        Button start = KitUi.Button("StartButton", root, Bottom, new Vector2(0f, 330f), new Vector2(880f, 250f), UiTheme.Green, "TOURNAMENT_START_MATCH", 100);
         start.onClick.AddListener(manager.StartTournamentGame);
-        screen.bExit = UiBuild.Button("ExitButton", root, Bottom, new Vector2(0f, 110f), new Vector2(520f, 160f), UiBuild.Red, "TOURNAMENT_EXIT", 64);
+        screen.bExit = KitUi.Button("ExitButton", root, Bottom, new Vector2(0f, 110f), new Vector2(520f, 160f), UiTheme.Red, "TOURNAMENT_EXIT", 64);
     }
 
     /// <summary>
@@ -66,7 +67,7 @@ public static class TournamentScreen
     public static Button BuildWinControls(MenuWin menu, TournamentManager manager)
     {
         Transform root = menu.transform;
-        Button next = UiBuild.Button("NextRoundButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiBuild.Purple,
+        Button next = KitUi.Button("NextRoundButton", root, Bottom, new Vector2(0f, 560f), new Vector2(880f, 270f), UiTheme.Purple,
             "RESULT_NEXT", 120, MenuIcons.Trophy);
         next.onClick.AddListener(manager.ShowAdAndNextRound);
         next.gameObject.AddComponent<EnableOnTournament>().enable = true;
@@ -116,11 +117,11 @@ public static class TournamentScreen
     private static void Block(RectTransform content, int matchId, int lineCount, Vector2 position, string headerKey)
     {
         float height = HeaderHeight + lineCount * LineHeight + 2f * BlockPadding;
-        RectTransform block = UiBuild.Rect("Match" + matchId, content, Centre, position, new Vector2(BlockWidth, height));
-        UiBuild.Panel(block, BlockColor, 28f);
+        RectTransform block = UiTheme.Rect("Match" + matchId, content, Centre, position, new Vector2(BlockWidth, height));
+        UiTheme.Panel(block, BlockColor, 28f);
 
         // The lines' holder must stay the block's first child.
-        RectTransform lines = UiBuild.Stretch("Lines", block);
+        RectTransform lines = UiTheme.Stretch("Lines", block);
         lines.offsetMin = new Vector2(BlockPadding, BlockPadding);
         lines.offsetMax = new Vector2(-BlockPadding, -(HeaderHeight + BlockPadding));
         for (int i = 0; i < lineCount; i++)
@@ -128,8 +129,8 @@ public static class TournamentScreen
             Line(lines, i);
         }
 
-        RectTransform header = UiBuild.Rect("Header", block, Top, new Vector2(0f, -(BlockPadding + HeaderHeight * 0.5f)), new Vector2(BlockWidth, HeaderHeight));
-        UiBuild.Localised(header, headerKey, 38, Color.white);
+        RectTransform header = UiTheme.Rect("Header", block, Top, new Vector2(0f, -(BlockPadding + HeaderHeight * 0.5f)), new Vector2(BlockWidth, HeaderHeight));
+        KitUi.Translated(header, headerKey, 38, Color.white);
     }
 
     private static void Line(RectTransform lines, int index)
@@ -142,7 +143,7 @@ public static class TournamentScreen
         rt.pivot = new Vector2(0.5f, 1f);
         rt.anchoredPosition = new Vector2(0f, -index * LineHeight);
         rt.sizeDelta = new Vector2(0f, LineHeight - 4f);
-        Image background = UiBuild.Panel(rt, EvenLine, 14f);
+        Image background = UiTheme.Panel(rt, EvenLine, 14f);
 
         var entry = go.AddComponent<TournamentEntry>();
         entry.evenColor = EvenLine;
@@ -150,20 +151,20 @@ public static class TournamentScreen
         entry.playerColor = PlayerLine;
         background.color = (index & 1) == 1 ? OddLine : EvenLine;
 
-        RectTransform iconRect = UiBuild.Rect("Skin", rt, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(40f, 40f));
+        RectTransform iconRect = UiTheme.Rect("Skin", rt, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(40f, 40f));
         var icon = iconRect.gameObject.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         entry.skinIcon = icon;
 
-        RectTransform nameRect = UiBuild.Stretch("Name", rt);
+        RectTransform nameRect = UiTheme.Stretch("Name", rt);
         nameRect.offsetMin = new Vector2(54f, 0f);
         nameRect.offsetMax = new Vector2(-44f, 0f);
-        entry.playerName = UiBuild.Label(nameRect, TournamentEntry.EmptyName, NameSize, UiBuild.Ink, TextAnchor.MiddleLeft);
+        entry.playerName = UiTheme.Label(nameRect, TournamentEntry.EmptyName, NameSize, UiTheme.Ink, TextAnchor.MiddleLeft);
 
-        RectTransform dead = UiBuild.Stretch("Out", rt);
-        UiBuild.Panel(dead, OutVeil, 14f);
-        UiBuild.Icon("Bomb", dead, MenuIcons.Bomb, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), 40f);
+        RectTransform dead = UiTheme.Stretch("Out", rt);
+        UiTheme.Panel(dead, OutVeil, 14f);
+        UiTheme.Icon("Bomb", dead, MenuIcons.Bomb, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), 40f);
         dead.gameObject.SetActive(false);
         entry.deadIcon = dead.gameObject;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TalvexCorp.Norvane;
 
 namespace TalvexCorp;
 
@@ -22,34 +23,34 @@ public static class TutorialScreen
     {
         Transform root = MenuScreens.Fill(overlay);
 
-        RectTransform cursor = UiBuild.Stretch("CursorHint", root);
+        RectTransform cursor = UiTheme.Stretch("CursorHint", root);
         RectTransform dragPlate = Hint(cursor, "TUTORIAL_DRAG", Bottom, new Vector2(0f, 1020f), 92);
         if (!Application.isMobilePlatform)
         {
             KeysLine(dragPlate);
         }
-        RectTransform stick = UiBuild.Rect("Stick", cursor, Bottom, new Vector2(0f, 600f), new Vector2(300f, 300f));
-        UiBuild.Panel(stick, StickBase, 150f);
-        RectTransform knob = UiBuild.Rect("Knob", stick, Centre, Vector2.Zero, new Vector2(140f, 140f));
-        UiBuild.Panel(knob, StickKnob, 70f);
-        Image hand = UiBuild.Icon("Hand", stick, TutorialIcons.Hand, Centre, Vector2.Zero, 240f);
+        RectTransform stick = UiTheme.Rect("Stick", cursor, Bottom, new Vector2(0f, 600f), new Vector2(300f, 300f));
+        UiTheme.Panel(stick, StickBase, 150f);
+        RectTransform knob = UiTheme.Rect("Knob", stick, Centre, Vector2.Zero, new Vector2(140f, 140f));
+        UiTheme.Panel(knob, StickKnob, 70f);
+        Image hand = UiTheme.Icon("Hand", stick, TutorialIcons.Hand, Centre, Vector2.Zero, 240f);
         // The pivot on the fingertip, so the hand's position is the point it presses.
         hand.rectTransform.pivot = new Vector2(0.44f, 0.95f);
         var animation = cursor.gameObject.AddComponent<TutorialCursorHint>();
         animation.knob = knob;
         animation.hand = hand.rectTransform;
 
-        RectTransform next = UiBuild.Stretch("NextHint", root);
+        RectTransform next = UiTheme.Stretch("NextHint", root);
         Hint(next, "TUTORIAL_PASS", Top, new Vector2(0f, -470f), 80);
     }
 
     // A line of text on a dark rounded plate, readable over any floor; long translations wrap onto two lines.
     private static RectTransform Hint(Transform parent, string key, Vector2 anchor, Vector2 position, int fontSize)
     {
-        RectTransform plate = UiBuild.Rect("Plate", parent, anchor, position, new Vector2(1120f, 250f));
-        UiBuild.Panel(plate, HintPlate, 70f);
-        RectTransform text = UiBuild.Stretch("Label", plate, 30f);
-        Text label = UiBuild.Localised(text, key, fontSize, Color.white);
+        RectTransform plate = UiTheme.Rect("Plate", parent, anchor, position, new Vector2(1120f, 250f));
+        UiTheme.Panel(plate, HintPlate, 70f);
+        RectTransform text = UiTheme.Stretch("Label", plate, 30f);
+        Text label = KitUi.Translated(text, key, fontSize, Color.white);
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
         return plate;
     }
@@ -63,7 +64,7 @@ public static class TutorialScreen
         plate.anchoredPosition -= new Vector2(0f, extra * 0.5f);
         var first = (RectTransform)plate.Find("Label")!;
         first.offsetMin = new Vector2(first.offsetMin.X, first.offsetMin.Y + extra);
-        RectTransform keys = UiBuild.Rect("Keys", plate, Bottom, new Vector2(0f, 30f + extra * 0.5f), new Vector2(1060f, extra));
-        UiBuild.Localised(keys, "TUTORIAL_KEYS", 60, KeysInk);
+        RectTransform keys = UiTheme.Rect("Keys", plate, Bottom, new Vector2(0f, 30f + extra * 0.5f), new Vector2(1060f, extra));
+        KitUi.Translated(keys, "TUTORIAL_KEYS", 60, KeysInk);
     }
 }
