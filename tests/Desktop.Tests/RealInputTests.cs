@@ -280,15 +280,18 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
     private string LastLine()
     {
         if (!File.Exists(Trace)) return "";
-        using var s = new FileStream(Trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var r = new StreamReader(s);
-        string last = "";
-        string? l;
-        while ((l = r.ReadLine()) is not null)
+        string text;
+        using (var s = new FileStream(Trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var r = new StreamReader(s))
         {
-            if (l.Length > 0) last = l;
+            text = r.ReadToEnd();
         }
-        return last;
+        // The game may be halfway through writing a line: only a line with its line feed is whole.
+        int end = text.LastIndexOf('\n');
+        while (end > 0 && text[end - 1] == '\n') end--;
+        if (end <= 0) return "";
+        int start = text.LastIndexOf('\n', end - 1) + 1;
+        return text.Substring(start, end - start);
     }
 
     private bool WaitFor(Func<string, bool> condition, int seconds)
