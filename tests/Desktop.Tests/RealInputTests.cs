@@ -49,6 +49,18 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         throw new SkipException(why);
     }
 
+    /// <summary>Starts the game as a returning player on the second level (home is the first screen) with
+    /// <paramref name="strings"/> among its stored texts, and waits for home; returns the game's window.</summary>
+    private string StartAtHome(string strings)
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{" + strings + "}}");
+        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
+        Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
+        return GameWindow();
+    }
+
     private string GameWindow()
     {
         string window = Xdo("search", "--name", "^Fuse Tag$").Trim().Split('\n')[0];
@@ -63,13 +75,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         {
             return;
         }
-        // A returning player on the second level, so the first screen is home.
-        string data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{}}");
-        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
-        Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
-        string window = GameWindow();
+        string window = StartAtHome("");
 
         // Six plain clicks on Play, each leaving the match at once by its back button (before any explosion).
         for (int round = 1; round <= 6; round++)
@@ -120,13 +126,8 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         {
             return;
         }
-        string data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        string prefs = Path.Combine(data, "prefs.json");
-        File.WriteAllText(prefs, "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{\"PlayerUsername\":\"Ann\"}}");
-        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
-        Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
-        string window = GameWindow();
+        string window = StartAtHome("\"PlayerUsername\":\"Ann\"");
+        string prefs = Path.Combine(_dir, "data", "prefs.json");
 
         Xdo("mousemove", "--window", window, NameX.ToString(), NameY.ToString(), "click", "1");
         Xdo("type", "--window", window, "--delay", "40", "bcd");
@@ -152,12 +153,7 @@ public class RealInputTests : IClassFixture<XDisplay>, IDisposable
         {
             return;
         }
-        string data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"LEVEL1\":2},\"floats\":{},\"strings\":{}}");
-        _app = Start("--data-dir", data, "--trace", Trace, "--seed", "5");
-        Assert.True(WaitFor(t => State(t) == "Home", 60), "the game never showed home: " + LastLine());
-        string window = GameWindow();
+        string window = StartAtHome("");
 
         (int wx, int wy) = WindowOrigin(window);
         using var pointer = XTestPointer.Open(_x.Display!);
