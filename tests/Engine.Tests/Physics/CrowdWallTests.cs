@@ -5,7 +5,8 @@ namespace Engine.Tests.Physics;
 
 /// <summary>
 /// A character standing against a thin wall when another is put down almost on top of it (a mechanism moving
-/// characters out of its way places them by position): the two come apart on the wall's near side, never through it.
+/// characters out of its way places them by position), or overlaps it and keeps walking into it (moves do not
+/// stop at a shape they start inside): the two come apart on the wall's near side, never through it.
 /// </summary>
 public class CrowdWallTests : PhysicsTestBase
 {
@@ -14,12 +15,14 @@ public class CrowdWallTests : PhysicsTestBase
     private const float Thickness = 0.4f;
 
     [Theory]
-    [InlineData(0.1f, 45f)]   // the one placed beside and behind it, as the match replay had it
-    [InlineData(0.1f, 0f)]    // straight behind it, from the floor's side
-    [InlineData(0.3f, 30f)]
-    [InlineData(0.6f, 60f)]
-    [InlineData(0.05f, 80f)]  // nearly along the wall
-    public void A_character_pressed_out_of_another_against_a_thin_wall_stays_on_the_floor_side(float gap, float angle)
+    [InlineData(0.1f, 45f, false)]   // the one placed beside and behind it, as the match replay had it
+    [InlineData(0.1f, 0f, false)]    // straight behind it, from the floor's side
+    [InlineData(0.3f, 30f, false)]
+    [InlineData(0.6f, 60f, false)]
+    [InlineData(0.05f, 80f, false)]  // nearly along the wall
+    [InlineData(0.9f, 45f, true)]    // barely overlapping, and crowding in after it
+    [InlineData(0.7f, 20f, true)]
+    public void A_character_pressed_out_of_another_against_a_thin_wall_stays_on_the_floor_side(float gap, float angle, bool crowding)
     {
         Box("floor", new Vector3(0, -0.5f, 0), new Vector3(2 * WallFace, 1, 20));
         Box("wall", new Vector3(WallFace + Thickness / 2f, 0.5f, 0), new Vector3(Thickness, 1, 20 + Thickness));
@@ -34,6 +37,7 @@ public class CrowdWallTests : PhysicsTestBase
         float rad = angle * MathF.PI / 180f;
         var p = a.transform.position;
         b.SetPosition(p + new Vector3(-MathF.Cos(rad), 0f, -MathF.Sin(rad)) * gap);
+        if (crowding) bc.moveVelocity = new Vector3(8f, 0f, 3f);
         for (int i = 0; i < 100; i++)
         {
             Driver.Step();
