@@ -28,6 +28,7 @@ public partial class KinematicCharacterMotor
 
     // Tree candidates around the motor being solved, shared by its sweeps and overlap tests in one step.
     private static readonly List<IDynamicTreeProxy> s_candidates = new(64);
+    private static readonly List<IDynamicTreeProxy> s_overlapCandidates = new(64);
     private static KinematicCharacterMotor? s_candidatesOwner;
     private static int s_candidatesStep = -1;
     private static JBoundingBox s_candidatesBox;
@@ -231,7 +232,10 @@ public partial class KinematicCharacterMotor
             var axis = JVector.Transform(JVector.UnitY, orient) * _halfSegment;
             var ext = HalfExtents(axis, _radius + CollisionOffset);
             var box = new JBoundingBox(center - ext, center + ext);
-            var candidates = Candidates(this, box);
+            // A copy: the sweeps below may query the tree anew, refilling the shared list.
+            var candidates = s_overlapCandidates;
+            candidates.Clear();
+            candidates.AddRange(Candidates(this, box));
             bool any = false;
             for (int i = 0; i < candidates.Count; i++)
             {
@@ -252,12 +256,33 @@ public partial class KinematicCharacterMotor
                 var n = normal.ToV();
                 if (!PhysicsConvert.IsFinite(n) || n.LengthSquared() < 1e-12f) continue;
                 // The normal points from the capsule towards the other shape: move against it.
-                pos -= Vector3.Normalize(n) * (penetration + CollisionOffset * 0.5f);
+                var push = -Vector3.Normalize(n) * (penetration + CollisionOffset * 0.5f);
+                if (c._motor is not null)
+                {
+                    // Out of another character only as far as the way is clear. One put down almost on top of this
+                    // one overlaps it by up to a body's width, in whatever direction their centres happen to lie:
+                    // pushed out that far by position, a character against a thin wall ends up inside it or beyond
+                    // it, off the floor. Held short, the two still come apart, the other one's own push taking the
+                    // free way. The world's shapes (a door closing, a wall) are left as they are: they do not give way.
+                    push = ClearPart(pos, rot, push);
+                    s_sweepAlongGround = false;
+                }
+                pos += push;
                 any = true;
                 if (DiscreteCollisionEvents) CharacterController?.OnDiscreteCollisionDetected(c);
             }
             if (!any) break;
         }
+    }
+
+    /// <summary>The part of <paramref name="push"/> the capsule can travel before it meets a shape it does not yet overlap.</summary>
+    private Vector3 ClearPart(Vector3 pos, Quaternion rot, Vector3 push)
+    {
+        if (!Sweep(pos, rot, push, out var hit)) return push;
+        float len = push.Length();
+        float approach = MathF.Max(0.1f, -Vector3.Dot(push / len, hit.Normal));
+        float travel = MathF.Max(0f, hit.Distance - CollisionOffset / approach);
+        return travel >= len ? push : push * (travel / len);
     }
 
     private void ProbeGround(ref Vector3 pos, Quaternion rot, bool wasStable)

@@ -27,6 +27,10 @@ public class MechanismFootprint : ZqBehaviour
     private Map? _arena;
     private readonly List<BombCharacter> _found = new(8);
 
+    // Every footprint alive, so a push-out spot can keep clear of the others: parts linked together close at the
+    // same moment while still under the floor, where the physics does not see them yet.
+    private static readonly List<MechanismFootprint> s_all = new(16);
+
     public bool IsSolid => _solid;
 
     /// <summary>Sets whether the part is solid from the template (before the first frame), without pushing anyone.</summary>
@@ -38,6 +42,12 @@ public class MechanismFootprint : ZqBehaviour
         clearSeconds = closeSeconds + 0.1f;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        s_all.Add(this);
+    }
+
     protected override void Start()
     {
         _arena = GetComponentInParent<Map>();
@@ -47,6 +57,7 @@ public class MechanismFootprint : ZqBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        s_all.Remove(this);
         Release();
     }
 
@@ -138,6 +149,29 @@ public class MechanismFootprint : ZqBehaviour
         return _found;
     }
 
+    /// <summary>Whether a character of <paramref name="radius"/> with its feet at <paramref name="feet"/> overlaps the box's cover on the floor.</summary>
+    private bool Covers(Vector3 feet, float radius)
+    {
+        Transform t = transform;
+        Vector3 local = Vector3.Transform(feet - t.TransformPoint(center), Quaternion.Inverse(t.rotation));
+        Vector3 h = size / 2f;
+        return System.MathF.Abs(local.X) < h.X + radius && System.MathF.Abs(local.Z) < h.Z + radius;
+    }
+
+    /// <summary>Whether another part that is solid now covers the spot (it may still be rising from under the floor).</summary>
+    private bool OthersCover(Vector3 feet, float radius)
+    {
+        for (int i = 0; i < s_all.Count; i++)
+        {
+            MechanismFootprint f = s_all[i];
+            if (!ReferenceEquals(f, this) && f && f._solid && f.isActiveAndEnabled && f.Covers(feet, radius))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void PushOut(BombCharacter character)
     {
         Transform t = transform;
@@ -162,7 +196,7 @@ public class MechanismFootprint : ZqBehaviour
             Vector3 target = alongZ ? new Vector3(local.X, local.Y, side * outZ) : new Vector3(side * outX, local.Y, local.Z);
             Vector3 world = t.TransformPoint(center) + Vector3.Transform(target, t.rotation);
             world.Y = feet.Y;
-            if (IsFree(world, radius))
+            if (IsFree(world, radius) && !OthersCover(world, radius))
             {
                 character.SetPosition(world);
                 return;

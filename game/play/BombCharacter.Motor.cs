@@ -9,6 +9,9 @@ public partial class BombCharacter
     /// <summary>How far below the floor it last stood on a character may drop before it is put back there.</summary>
     public const float FallLimit = 3f;
 
+    // The floor's contact normal leans this far from straight up only on its rim.
+    private const float FlatFloorNormalY = 0.99f;
+
     // Where the character last stood on stable ground: the floor it belongs on. Every arena floor is walled or
     // ringed, so a character that drops well below it went through something (a wall, a closed door) and would
     // fall for the rest of the match; the spot it came from is known to be floor.
@@ -90,9 +93,11 @@ public partial class BombCharacter
         if (m.GroundingStatus.IsStableOnGround)
         {
             // Only the arena's floor counts: the top of a sunk door, a rotor's bar or a crate may be gone, or
-            // somewhere else, by the time the character is put back.
+            // somewhere else, by the time the character is put back. And only standing on it, not held up by its
+            // rim with the feet past its edge (where the contact leans): put back there, it would fall again.
             Collider? ground = m.GroundingStatus.GroundCollider;
-            if (ground is not null && ground && ground.gameObject.layer == PhysicsLayers.Ground)
+            if (ground is not null && ground && ground.gameObject.layer == PhysicsLayers.Ground
+                && m.GroundingStatus.GroundNormal.Y > FlatFloorNormalY)
             {
                 _floorSpot = at;
                 _hasFloorSpot = true;

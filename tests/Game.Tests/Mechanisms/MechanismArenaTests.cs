@@ -95,6 +95,49 @@ public class MechanismArenaTests : MatchTestBase
         Assert.All(Arena.GetComponentsInChildren<ActivablePillar>(true), p => Assert.True(p.IsDown));
     }
 
+    /// <summary>
+    /// The split yard's row of pillars rises as one. A bot standing where one rises is put out of its way, and
+    /// never where the next one rises beside it: carried up on that one, a bot walked over the pillars' tops,
+    /// dropped onto the outer wall and went off the floor.
+    /// </summary>
+    [Theory]
+    [InlineData(3.9f, -1f)]
+    [InlineData(3.7f, -1.1f)]
+    [InlineData(-3.9f, -0.95f)]
+    [InlineData(0.7f, -1f)]
+    public void A_bot_put_out_of_a_rising_pillar_is_not_put_where_the_next_one_rises(float x, float z)
+    {
+        Boot(11);
+        PlayUntilMatchStarts();
+        ActivablePillar[] pillars = Arena.GetComponentsInChildren<ActivablePillar>(true);
+        Assert.Equal(5, pillars.Length);
+        Assert.All(pillars, p => Assert.True(p.IsDown));
+        Bot bot = Bots()[0];
+        bot.SetPosition(new Vector3(x, 0.01f, z));
+        foreach (ActivablePillar p in pillars)
+        {
+            p.ActivateBehavior();
+        }
+        // The first step's push-outs put it clear of every pillar; afterwards it may walk back into one's edge
+        // (and be put out again), but it never rides one up.
+        Driver.Step();
+        Vector3 at = bot.transform.position;
+        foreach (ActivablePillar p in pillars)
+        {
+            Vector3 c = p.transform.position;
+            bool inside = System.MathF.Abs(at.X - c.X) < 0.8f + 0.5f && System.MathF.Abs(at.Z - c.Z) < 0.8f + 0.5f;
+            Assert.False(inside, bot.name + " put at " + at + ", where the pillar at " + c + " rises");
+        }
+        float highest = at.Y;
+        for (int frame = 0; frame < 75; frame++)
+        {
+            Driver.Step();
+            highest = System.MathF.Max(highest, bot.transform.position.Y);
+        }
+        Assert.All(pillars, p => Assert.False(p.IsDown));
+        Assert.True(highest < 0.5f, "carried up to " + highest + ", now at " + bot.transform.position);
+    }
+
     [Theory]
     [InlineData(8, 0f, 0f)]
     [InlineData(8, 1.4f, -1.2f)]

@@ -58,4 +58,25 @@ public class FloorNetSpotTests : Game.Tests.Powerups.PowerupWorld
         Assert.True(Driver.RunUntil(() => Vector3.Distance(bot.transform.position, floor) < 0.2f, 50), "put back at " + bot.transform.position + ", not on the floor at " + floor);
         Assert.Equal(1, log.Count(DebugLevel.Warning, "fell to"));
     }
+
+    [Fact]
+    public void A_character_held_up_by_the_floors_rim_is_put_back_where_it_stood_on_the_floor()
+    {
+        Boot();
+        Game.state = TalvexCorp.Game.States.Playing;
+        BombCharacter bot = Bots[0];
+        // Outside the walls, on the floor near its edge (x = 15), then with its feet past the edge: the round
+        // bottom rests on the rim, as after a squeeze through a wall.
+        Place(bot, new Vector3(13.5f, 0f, 3f), 25);
+        Vector3 floor = bot.transform.position;
+        Assert.InRange(floor.Y, -0.01f, 0.02f);
+        Place(bot, new Vector3(15.25f, 0f, 3f), 25);
+        Vector3 rim = bot.transform.position;
+        Assert.True(rim.X > 15f && rim.Y > -0.5f, "not on the rim: " + rim);
+
+        using var log = Debug.Capture();
+        bot.SetPosition(new Vector3(15.3f, -4.5f, 3f));
+        Assert.True(Driver.RunUntil(() => Vector3.Distance(bot.transform.position, floor) < 0.2f, 50), "put back at " + bot.transform.position + ", not on the floor at " + floor);
+        Assert.Equal(1, log.Count(DebugLevel.Warning, "fell to"));
+    }
 }
