@@ -9,6 +9,8 @@ public static class StartupBench
     public static int Run(CommandLine cl)
     {
         Program.Prepare(cl);
+        // As the app starts: the background compile pass runs beside the boot.
+        Program.StartPrejit();
         double ms = -1;
         var options = new Desktop.DesktopHostOptions
         {

@@ -188,6 +188,7 @@ public sealed class Animator : Behaviour
         s_live.RemoveAt(last);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void EvaluateAll()
     {
         float dt = Time.deltaTime;

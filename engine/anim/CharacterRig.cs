@@ -79,6 +79,7 @@ public sealed class CharacterRig : Component
     }
 
     /// <summary>Poses part <paramref name="index"/> at its rest pose moved by <paramref name="offset"/> and turned by Euler (x, 0, z).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Pose(int index, Vector3 offset, float angleX, float angleZ)
     {
         var t = Part(index);

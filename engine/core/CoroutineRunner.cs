@@ -52,6 +52,7 @@ internal static class CoroutineRunner
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Step(Coroutine c)
     {
         bool more;
@@ -129,6 +130,7 @@ internal static class CoroutineRunner
     }
 
     /// <summary>After Update: next-frame, timed and conditional waits.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void RunFramePass()
     {
         int frame = Time.frameCount;

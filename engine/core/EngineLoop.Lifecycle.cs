@@ -39,6 +39,7 @@ public static partial class EngineLoop
         return a._componentIndex.CompareTo(b._componentIndex);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void RebuildOrderIfDirty()
     {
         if (!s_orderDirty) return;
@@ -70,6 +71,7 @@ public static partial class EngineLoop
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void RunStep(Step step)
     {
         RebuildOrderIfDirty();

@@ -46,6 +46,7 @@ public static partial class EngineLoop
     /// <summary>Hooks run after the quit steps and before objects are destroyed at shutdown.</summary>
     public static void AddQuitHook(Action hook) { if (!s_quitHooks.Contains(hook)) s_quitHooks.Add(hook); }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void RunSystems(FramePhase phase)
     {
         var list = s_systems[(int)phase];
@@ -57,6 +58,7 @@ public static partial class EngineLoop
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (cut to 1/3 s) and advances real time by <paramref name="realDelta"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void RunFrame(float deltaTime, double realDelta)
     {
         if (!float.IsFinite(deltaTime) || deltaTime < 0f) deltaTime = 0f;

@@ -11,7 +11,12 @@ namespace Engine;
 /// call them (the first match, the first explosion) do not wait for the compiler. The main thread never waits for
 /// it; a method that cannot be prepared (abstract, or failing) is left to be compiled at its first call.
 /// <para>
-/// Two passes: every method of the assemblies' own types (where the build precompiled them, this only binds the
+/// First the methods marked to be compiled optimised at their first call (the per-frame code of a match: the engine
+/// loop, transforms, the motor, physics sync, UI layout): precompiled code is left out for them, and compiled here
+/// they never wait in the runtime's single queue for optimised code behind everything start-up called often.
+/// </para>
+/// <para>
+/// Then two passes: every method of the assemblies' own types (where the build precompiled them, this only binds the
 /// precompiled code), then every method of the generic types they use closed over concrete arguments (a list of
 /// one of our structs, a dictionary keyed by a tuple), which no precompiled image holds. Those are found in the
 /// assemblies' base types, fields, signatures and locals; reference-type arguments share one compiled body, so
@@ -44,6 +49,14 @@ public static class Prejit
         {
             var types = new List<Type>();
             foreach (Assembly assembly in assemblies) types.AddRange(TypesOf(assembly));
+            // The runtime compiles these at their first call on the calling thread: they go ahead of the rest.
+            var optimised = new List<Action>(types.Count);
+            foreach (Type type in types)
+            {
+                if (type.IsGenericTypeDefinition || type.IsInterface) continue;
+                optimised.Add(() => PrepareOptimised(type));
+            }
+            RunOnWorkers(optimised);
             var closed = new HashSet<Type>();
             foreach (Type type in types) CollectFromType(type, closed);
             var work = new List<Action>(types.Count + closed.Count);
@@ -101,6 +114,17 @@ public static class Prejit
         }
         Drain();
         foreach (Thread thread in threads) thread.Join();
+    }
+
+    private static void PrepareOptimised(Type type)
+    {
+        foreach (MethodBase m in MethodsOf(type))
+        {
+            if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0) continue;
+            if (m.IsAbstract || m.ContainsGenericParameters) continue;
+            try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+            catch (Exception) { }
+        }
     }
 
     private static void PreparePlain(Type type)

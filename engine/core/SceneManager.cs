@@ -73,12 +73,14 @@ public static class SceneManager
         finally { EngineLoop.ResumeWake(); }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void AssignHierarchyIndices()
     {
         int index = 0;
         for (int i = 0; i < s_roots.Count; i++) Assign(s_roots[i], ref index);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Assign(GameObject go, ref int index)
     {
         go._hierarchyIndex = index++;

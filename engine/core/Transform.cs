@@ -81,6 +81,7 @@ public partial class Transform : Component, IEnumerable<Transform>
     /// <summary>Object-to-world matrix (System.Numerics row-vector convention: v' = v * M).</summary>
     public Matrix4x4 localToWorldMatrix
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get
         {
             var m = LocalMatrix();
@@ -98,12 +99,15 @@ public partial class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal Matrix4x4 LocalMatrix()
         => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Vector3 position
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         set
         {
             if (!IsFinite(value)) return;
@@ -113,12 +117,14 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public Quaternion rotation
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get
         {
             var q = _localRotation;
             for (var p = _parent; p is not null; p = p._parent) q = p._localRotation * q;
             return q;
         }
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         set
         {
             if (!IsFinite(value)) return;
@@ -146,18 +152,21 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public Vector3 forward
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = Quaternion.LookRotation(value, Vector3.UnitY);
     }
 
     public Vector3 right
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get => Vector3.Transform(Vector3.UnitX, rotation);
         set => rotation = Quaternion.FromToRotation(Vector3.UnitX, value);
     }
 
     public Vector3 up
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get => Vector3.Transform(Vector3.UnitY, rotation);
         set => rotation = Quaternion.FromToRotation(Vector3.UnitY, value);
     }
@@ -182,6 +191,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     // ---- point and direction transforms -----------------------------------------------------
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 p)
     {
         var v = p;
@@ -192,6 +202,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         var v = _parent is null ? p : _parent.InverseTransformPoint(p);
@@ -199,8 +210,10 @@ public partial class Transform : Component, IEnumerable<Transform>
         return SafeDivide(v, _localScale);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
 
     public Vector3 TransformVector(Vector3 v)
@@ -253,6 +266,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void LookAt(Vector3 worldPosition, Vector3 worldUp)
     {
         var dir = worldPosition - position;

@@ -35,6 +35,7 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>Advances the system by <paramref name="deltaTime"/> seconds (times its simulation speed).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float deltaTime)
     {
         if (_paused || (!_playing && _count == 0)) return;

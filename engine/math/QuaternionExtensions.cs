@@ -44,6 +44,7 @@ public static class QuaternionExtensions
         /// <paramref name="upwards"/> as possible. A zero forward gives identity; a forward parallel to
         /// up falls back to the shortest turn from +Z to forward.
         /// </summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public static Quaternion LookRotation(Vector3 forward, Vector3 upwards)
         {
             float forwardLengthSquared = forward.LengthSquared();
@@ -80,6 +81,7 @@ public static class QuaternionExtensions
         }
 
         /// <summary>Angle in degrees between two rotations (0 to 180).</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public static float Angle(Quaternion a, Quaternion b)
         {
             Quaternion d = Quaternion.Conjugate(a) * b;
@@ -174,6 +176,7 @@ public static class QuaternionExtensions
         return r > 359.9999f ? 0f : r;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Quaternion FromBasis(Vector3 right, Vector3 up, Vector3 forward)
     {
         // Column-vector matrix with columns right, up, forward.

@@ -42,6 +42,7 @@ public partial class KinematicCharacterMotor
 
     /// <summary>True (and the grounding filled in as the probe would) when the feet are still over the remembered flat
     /// top, within the probe's minimum distance of where it left them.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool StillOnFlatGround(ref Vector3 pos, Vector3 up)
     {
         var c = _flatGround;

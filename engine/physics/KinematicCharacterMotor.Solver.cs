@@ -41,6 +41,7 @@ public partial class KinematicCharacterMotor
 
     public static void ResetCounters() => s_sweepsCast = 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static List<IDynamicTreeProxy> Candidates(KinematicCharacterMotor motor, in JBoundingBox box)
     {
         int step = PhysicsWorld.StepIndex;
@@ -191,6 +192,7 @@ public partial class KinematicCharacterMotor
     }
 
     /// <summary>Carries the character with the ground it stood on when that ground moved since the last step.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void FollowGround(ref Vector3 pos, ref Quaternion rot)
     {
         var g = GroundingStatus.GroundCollider;
@@ -285,6 +287,7 @@ public partial class KinematicCharacterMotor
         return travel >= len ? push : push * (travel / len);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void ProbeGround(ref Vector3 pos, Quaternion rot, bool wasStable)
     {
         var up = CharacterUpOf(rot);

@@ -213,6 +213,7 @@ public partial class KinematicCharacterMotor : Behaviour
         Debug.LogWarning($"KinematicCharacterMotor on '{obj}': non-finite {what} ignored.");
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void WriteTransform()
     {
         var t = transform;
@@ -234,6 +235,7 @@ public partial class KinematicCharacterMotor : Behaviour
 
     // ---- the step -----------------------------------------------------------------------------
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float dt)
     {
         var t = transform;

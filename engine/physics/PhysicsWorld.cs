@@ -470,6 +470,7 @@ internal static partial class PhysicsWorld
 
     // ---- the step -----------------------------------------------------------------------------
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Step()
     {
         float dt = Time.fixedDeltaTime;
@@ -510,6 +511,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Takes poses, layers and trigger flags from the scene (also <see cref="Physics.SyncTransforms"/>).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void SyncIn(float dt)
     {
         for (int i = 0; i < s_bodies.Count; i++)
@@ -570,6 +572,7 @@ internal static partial class PhysicsWorld
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void SyncCollider(Collider c)
     {
         var go = c._gameObject;
@@ -595,6 +598,7 @@ internal static partial class PhysicsWorld
         PlaceOwnBody(c);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void PlaceOwnBody(Collider c)
     {
         var body = c._ownBody;
@@ -645,6 +649,7 @@ internal static partial class PhysicsWorld
         return m;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void SyncBody(Rigidbody rb, float dt)
     {
         var body = rb._body!;
@@ -691,6 +696,7 @@ internal static partial class PhysicsWorld
         if (rb._sleepRequested) { rb._sleepRequested = false; body.SetActivationState(false); }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void SyncOut()
     {
         for (int i = 0; i < s_bodies.Count; i++)

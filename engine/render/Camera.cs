@@ -76,6 +76,7 @@ public sealed class Camera : Behaviour
         return new Vector2(h * aspect, h);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 WorldToViewportPoint(Vector3 position)
     {
         var t = transform;
@@ -88,6 +89,7 @@ public sealed class Camera : Behaviour
         return new Vector3(0.5f + 0.5f * c.X / (w * half.X), 0.5f + 0.5f * c.Y / (w * half.Y), z);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var v = WorldToViewportPoint(position);

@@ -55,6 +55,7 @@ public sealed class CameraFraming : Component
     private static float NonNegative(float v) => float.IsFinite(v) && v > 0f ? v : 0f;
 
     /// <summary>The camera position for this frame, from the current one. <paramref name="snap"/> skips damping and resets look-ahead.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal Vector3 Step(Vector3 cameraPosition, Quaternion rotation, Vector3 target, float fieldOfView, float aspect, float dt, bool snap)
     {
         if (snap || !Transform.IsFinite(_lastTarget))

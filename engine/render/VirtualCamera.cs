@@ -68,6 +68,7 @@ public sealed class VirtualCamera : Behaviour
         if (_noise is null || !_noise) _noise = GetComponent<CameraNoise>();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void UpdateState(float dt, float aspect, float noiseTime)
     {
         var t = transform;

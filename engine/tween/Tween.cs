@@ -196,6 +196,7 @@ public abstract class Tween
     }
 
     /// <summary>One frame for a top-level tween: delay, then the timeline; <paramref name="dt"/> already carries the global scale.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float dt)
     {
         if (!_active) return;
@@ -229,6 +230,7 @@ public abstract class Tween
     /// Puts the timeline at <paramref name="total"/> seconds (loops included): renders the value, then runs
     /// the update, step and completion callbacks. Every callback may kill the tween; the walk stops then.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Seek(double total)
     {
         if (!_started)

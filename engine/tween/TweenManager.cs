@@ -59,6 +59,7 @@ internal static class TweenManager
         t._inManager = false;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Update()
     {
         if (s_updating) return;

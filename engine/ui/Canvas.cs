@@ -137,6 +137,7 @@ public class Canvas : Behaviour
     public static void ForceUpdateCanvases() => UISystem.LayoutAll();
 
     /// <summary>Canvases drawn on their own, in draw order (bottom first). The list is owned by the engine.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static List<Canvas> SortedCanvases()
     {
         if (!s_sortDirty) return s_sorted;

@@ -21,6 +21,7 @@ public sealed class CanvasBatch
         Visit(c.transform, c, -1, 1f, true, true);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Visit(Transform t, Canvas owner, int clip, float alpha, bool blocks, bool interactable)
     {
         var go = t._gameObject;

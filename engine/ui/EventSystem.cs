@@ -66,6 +66,7 @@ public sealed class EventSystem
     }
 
     /// <summary>Every element under <paramref name="screenPosition"/> that takes the pointer, front first.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
@@ -95,6 +96,7 @@ public sealed class EventSystem
         return _hits.Count > 0 ? _hits[0] : default;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Process()
     {
         var p = _pointer;

@@ -139,6 +139,7 @@ public static class Input
     }
 
     /// <summary>Applies the queued changes for a new frame (the UI's input phase calls it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void Latch()
     {
         s_frame++;

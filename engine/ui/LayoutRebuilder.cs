@@ -14,6 +14,7 @@ public static class LayoutRebuilder
         Visit(rt);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Visit(RectTransform rt)
     {
         var comps = rt._gameObject._components;

@@ -94,6 +94,7 @@ public class RectTransform : Transform
     /// <summary>The rectangle in local space (origin at the pivot).</summary>
     public Rect rect
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get
         {
             var size = ComputeSize();
@@ -101,6 +102,7 @@ public class RectTransform : Transform
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal Vector2 ComputeSize()
     {
         var parentSize = _parent is RectTransform p ? p.ComputeSize() : Vector2.Zero;
@@ -141,6 +143,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void GetWorldCorners(Vector3[] corners)
     {
         if (corners is null || corners.Length < 4) { Debug.LogError("GetWorldCorners needs an array of 4"); return; }
@@ -163,6 +166,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>Brings the local positions of this element and its rect ancestors up to date.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void SyncChain()
     {
         if (_parent is RectTransform p) p.SyncChain();
@@ -171,6 +175,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>Folds a direct change of the local position into the anchored position.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void SyncFromLocal()
     {
         if (!_synced) return;
@@ -183,6 +188,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>Writes the local position from the anchors, pivot and anchored position against the parent's rectangle.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Sync()
     {
         Vector2 pos;

@@ -8,6 +8,7 @@ namespace Engine;
 /// go through the camera (null: the main camera; with no camera at all, world X and Y are taken as pixels).</summary>
 public static class RectTransformUtility
 {
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
     {
         localPoint = default;

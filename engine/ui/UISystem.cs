@@ -32,6 +32,7 @@ public static class UISystem
         EngineLoop.AddResetHook(s_reset);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void InputStep()
     {
         Input.Latch();
@@ -44,6 +45,7 @@ public static class UISystem
     private static void FrameEndStep() => LayoutAll();
 
     /// <summary>Scalers, canvas fit, rectangles and layout groups of every canvas, then the draw lists.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void LayoutAll()
     {
         int w = Screen.width, h = Screen.height;

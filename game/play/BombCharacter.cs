@@ -175,6 +175,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         return body;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (_hasSpeedBoost && Time.time > _speedBoostEndTime)
@@ -183,6 +184,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         Transform? label = nameDisplay;

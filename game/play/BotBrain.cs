@@ -167,6 +167,7 @@ public static class BotBrain
     /// One frame of steering: turns <paramref name="smoothed"/> towards the agent's desired direction by at most
     /// <paramref name="maxDegrees"/> and returns the walking input along it; (0, 0) without a direction.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Vector2 Steer(ref Quaternion smoothed, Vector3 desiredVelocity, float maxDegrees)
     {
         var flat = desiredVelocity.ToFlatVector2();

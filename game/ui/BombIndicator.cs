@@ -31,6 +31,7 @@ public class BombIndicator : ZqBehaviour
         transform.localScale = Vector3.Zero;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         Transform self = transform;

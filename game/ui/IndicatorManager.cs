@@ -51,6 +51,7 @@ public class IndicatorManager : ZqBehaviour
     }
 
     /// <summary>A screen point (pixels) as a point of this rectangle, kept inside it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector2 ScreenToCanvasPos(Vector2 screenPos)
     {
         RectTransform? rt = _rt;

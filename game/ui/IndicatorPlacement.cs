@@ -46,6 +46,7 @@ public static class IndicatorPlacement
     }
 
     /// <summary>A point of a rectangle's local space kept inside it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Vector2 ClampToRect(Vector2 local, Rect r)
         => new(Math.Clamp(local.X, r.xMin, MathF.Max(r.xMin, r.xMax)), Math.Clamp(local.Y, r.yMin, MathF.Max(r.yMin, r.yMax)));
 

@@ -32,6 +32,7 @@ public sealed class NameLabelLayout : ZqBehaviour
     private readonly Dictionary<RectTransform, float> _lift = new();
     private Map? _arena;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         Game? controller = game;
@@ -64,6 +65,7 @@ public sealed class NameLabelLayout : ZqBehaviour
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int Collect(List<BombCharacter> characters, Camera view)
     {
         int n = 0;
