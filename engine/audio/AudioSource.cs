@@ -41,7 +41,8 @@ public class AudioSource : Behaviour
     private bool _playing;
     private bool _paused;
     private float _time;
-    private readonly List<OneShot> _oneShots = new();
+    // Room for a few layered one-shots from the start: the first play of a source adds nothing to the heap.
+    private readonly List<OneShot> _oneShots = new(4);
 
     public AudioClip? clip
     {

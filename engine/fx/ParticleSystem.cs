@@ -129,8 +129,28 @@ public sealed partial class ParticleSystem : Behaviour
         _time = 0f;
         _rateAccumulator = 0f;
         _delayLeft = MathF.Max(0f, _main.startDelay);
+        EnsureCapacity(WorkingCount());
         RenderRegistry.EnsureHooked();
         EnsureSystem();
+    }
+
+    // The most particles one play can hold at once: the steady rate over the longest lifetime, plus every burst of a
+    // cycle times the cycles a particle outlives when looping. A quarter more on the rate's share: a particle dies on
+    // the first step after its lifetime ends, so it outlives it by up to a frame. Storage sized for it when the play starts does not double its
+    // way up, a copy each time, while the system fills.
+    private int WorkingCount()
+    {
+        float rate = _emission.enabled ? MathF.Max(0f, _emission.rateOverTime.constantMax) : 0f;
+        float life = MathF.Max(0f, _main.startLifetime.constantMax);
+        float steady = rate * life;
+        if (!float.IsFinite(steady)) return Math.Max(1, _main.maxParticles);
+        long count = (long)MathF.Ceiling(steady * 1.25f) + 2;
+        var bursts = _emission.BurstsRaw;
+        long perCycle = 0;
+        for (int b = 0; b < bursts.Length; b++) perCycle += (long)Math.Max(0, bursts[b].count) * Math.Max(1, bursts[b].cycleCount);
+        long overlap = _main.loop ? (long)MathF.Min(1e6f, life / MathF.Max(0.05f, _main.duration)) + 1 : 1;
+        count += perCycle * overlap;
+        return (int)Math.Min(count, Math.Max(1, _main.maxParticles));
     }
 
     private void StopSelf(bool clear)

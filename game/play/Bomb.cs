@@ -106,6 +106,13 @@ public class Bomb : ZqBehaviour
         transform.localScale = Vector3.Zero;
         EffectPool.Prepare(explodeFX);
         EffectPool.Prepare(confettiFX);
+        // Every effect's source made before the first countdown: a match's first warning tick, explosion or
+        // death cry then creates no sound object mid-play.
+        Norvane.ZqManager? hub = zqManager;
+        if (hub is not null && hub && hub.soundManager is { } sound && sound)
+        {
+            sound.PrepareEffects();
+        }
     }
 
     protected override void LateUpdate()

@@ -89,6 +89,26 @@ public sealed partial class SoundManager : BaseManager
         return _PlayEffect(soundName, setup);
     }
 
+    /// <summary>
+    /// Makes the source of every loaded effect, under its plain name, that has none yet: the first play of each later
+    /// (an explosion's, a countdown's) then finds it and creates nothing. Already made ones are kept as they are.
+    /// </summary>
+    public void PrepareEffects()
+    {
+        ClearDestroyedEffectObjects();
+        if (_rc is null)
+        {
+            return;
+        }
+        foreach (KeyValuePair<string, AudioClip> pair in _rc.effects)
+        {
+            if (!_effects.ContainsKey(pair.Key))
+            {
+                CreateElement(pair.Key, pair.Key);
+            }
+        }
+    }
+
     /// <summary>Pauses a pooled looping effect; a pool key not in the pool is ignored.</summary>
     public void PauseEffect(string soundName) => PauseOrResume(soundName, pause: true);
 

@@ -318,6 +318,22 @@ public class ParticleSystemTests : EngineTestBase
         Assert.False(child.isPlaying);
     }
 
+    [Theory]
+    [InlineData(200f, 0.5f, 0)]
+    [InlineData(30f, 3f, 0)]
+    [InlineData(0f, 1.5f, 40)]
+    [InlineData(60f, 1f, 25)]
+    public void A_played_system_never_grows_its_storage_while_it_fills_up(float rate, float lifetime, int burst)
+    {
+        var ps = MakeSystem(rate: rate, lifetime: lifetime, loop: true, play: false);
+        if (burst > 0) ps.emission.SetBursts(new[] { new Burst(0f, burst) });
+        ps.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) ps.Simulate(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.particleCount > 0);
+    }
+
     [Fact]
     public void Steady_simulation_allocates_nothing()
     {

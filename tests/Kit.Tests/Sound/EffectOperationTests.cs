@@ -39,6 +39,34 @@ public sealed class EffectOperationTests : SoundWorld
         Assert.Equal(2, cap.Count(DebugLevel.Error, "[SOUNDMANAGER] MUSIC NOT FOUND"));
     }
 
+    [Theory]
+    [InlineData("TimerBomb")]
+    [InlineData("Bomb")]
+    [InlineData("Ghost")]
+    public void A_first_play_after_the_effects_are_prepared_uses_the_prepared_source_and_creates_nothing(string effect)
+    {
+        CreateHub();
+        Sound.PrepareEffects();
+        AudioSource prepared = Sound.GetEffectAudioSource(effect)!;
+        int children = Sound.transform.childCount;
+        // Preparing again keeps what is there.
+        Sound.PrepareEffects();
+        Assert.Equal(children, Sound.transform.childCount);
+        // One play of another effect runs the path once; the recording backend's own list is not the pool's cost.
+        Sound.PlayEffect("Go", 1f, 1f);
+        Backend.events.Clear();
+        Backend.events.Capacity = 16;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AudioSource? played = Sound.PlayEffect(effect, 1f, 1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(prepared, played);
+        Assert.Equal(0, allocated);
+        Assert.Equal(children, Sound.transform.childCount);
+        Assert.Equal(("AudioSourceEffects-" + effect, effect), (Backend.events.Single().source, Backend.events.Single().clip));
+    }
+
     [Fact]
     public void One_shots_layer_on_the_one_source_of_their_pool_key()
     {
