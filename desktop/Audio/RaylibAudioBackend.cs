@@ -1,6 +1,6 @@
 using System.Collections.Generic;
-using Raylib_cs;
 using Engine;
+using Raylib_cs;
 
 namespace Desktop;
 

@@ -1,8 +1,8 @@
 using System;
 using System.Diagnostics;
 using System.Threading;
-using Raylib_cs;
 using Engine;
+using Raylib_cs;
 
 namespace Desktop;
 

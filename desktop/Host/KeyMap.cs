@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Engine;
+using Raylib_cs;
 
 namespace Desktop;
 

@@ -166,8 +166,8 @@ public static class UiGalleryScene
     {
         var t = new Texture2D(64, 64) { name = "flag" };
         for (int y = 0; y < 64; y++)
-        for (int x = 0; x < 64; x++)
-            t.SetPixel(x, y, y >= 32 ? new Color(0.9f, 0.2f, 0.2f, 1f) : new Color(0.2f, 0.3f, 0.9f, 1f));
+            for (int x = 0; x < 64; x++)
+                t.SetPixel(x, y, y >= 32 ? new Color(0.9f, 0.2f, 0.2f, 1f) : new Color(0.2f, 0.3f, 0.9f, 1f));
         t.Apply();
         return t;
     }

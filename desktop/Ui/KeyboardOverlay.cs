@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
-using Raylib_cs;
 using Engine;
+using Raylib_cs;
 
 namespace Desktop;
 

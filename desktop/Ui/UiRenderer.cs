@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
-using Raylib_cs;
 using Engine;
+using Raylib_cs;
 using RayTexture = Raylib_cs.Texture2D;
 
 namespace Desktop;
@@ -253,13 +253,13 @@ internal static class UiRenderer
         Span<float> dxs = stackalloc float[] { d.X, d.X + dl, d.X + d.Width - dr, d.X + d.Width };
         Span<float> dys = stackalloc float[] { d.Y, d.Y + dt, d.Y + d.Height - db, d.Y + d.Height };
         for (int j = 0; j < 3; j++)
-        for (int i = 0; i < 3; i++)
-        {
-            float sw = sxs[i + 1] - sxs[i], sh = sys[j + 1] - sys[j];
-            float dw = dxs[i + 1] - dxs[i], dh = dys[j + 1] - dys[j];
-            if (sw <= 0f || sh <= 0f || dw <= 0f || dh <= 0f) continue;
-            Blit(tex, bottomUp, new Rectangle(sxs[i], sys[j], sw, sh), new Rectangle(dxs[i], dys[j], dw, dh), Vector2.Zero, 0f, col);
-        }
+            for (int i = 0; i < 3; i++)
+            {
+                float sw = sxs[i + 1] - sxs[i], sh = sys[j + 1] - sys[j];
+                float dw = dxs[i + 1] - dxs[i], dh = dys[j + 1] - dys[j];
+                if (sw <= 0f || sh <= 0f || dw <= 0f || dh <= 0f) continue;
+                Blit(tex, bottomUp, new Rectangle(sxs[i], sys[j], sw, sh), new Rectangle(dxs[i], dys[j], dw, dh), Vector2.Zero, 0f, col);
+            }
     }
 
     private static void DrawText(Engine.Text text, float alpha)

@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Raylib_cs;
 using Engine;
+using Raylib_cs;
 
 namespace Desktop;
 

@@ -155,14 +155,14 @@ internal static class Cloner
                 result = ev.CloneRemapped(map);
                 return true;
             case Array arr:
-            {
-                var et = arr.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(et, arr.Length);
-                for (int i = 0; i < arr.Length; i++)
-                    if (TryCopy(arr.GetValue(i), et, map, out var e)) copy.SetValue(e, i);
-                result = copy;
-                return true;
-            }
+                {
+                    var et = arr.GetType().GetElementType()!;
+                    var copy = Array.CreateInstance(et, arr.Length);
+                    for (int i = 0; i < arr.Length; i++)
+                        if (TryCopy(arr.GetValue(i), et, map, out var e)) copy.SetValue(e, i);
+                    result = copy;
+                    return true;
+                }
         }
         var type = v.GetType();
         if (type.IsPrimitive || type.IsEnum)

@@ -172,36 +172,36 @@ public sealed partial class ParticleSystem
         {
             case ParticleSystemShapeType.Sphere:
             case ParticleSystemShapeType.Hemisphere:
-            {
-                dir = rng.onUnitSphere;
-                if (s.shapeType == ParticleSystemShapeType.Hemisphere && dir.Z < 0f) dir.Z = -dir.Z;
-                pos = dir * (s.radius * RadiusFraction(rng.value, 3f));
-                break;
-            }
+                {
+                    dir = rng.onUnitSphere;
+                    if (s.shapeType == ParticleSystemShapeType.Hemisphere && dir.Z < 0f) dir.Z = -dir.Z;
+                    pos = dir * (s.radius * RadiusFraction(rng.value, 3f));
+                    break;
+                }
             case ParticleSystemShapeType.Box:
-            {
-                pos = new Vector3((rng.value - 0.5f) * s.scale.X, (rng.value - 0.5f) * s.scale.Y, (rng.value - 0.5f) * s.scale.Z);
-                dir = Vector3.UnitZ;
-                break;
-            }
+                {
+                    pos = new Vector3((rng.value - 0.5f) * s.scale.X, (rng.value - 0.5f) * s.scale.Y, (rng.value - 0.5f) * s.scale.Z);
+                    dir = Vector3.UnitZ;
+                    break;
+                }
             case ParticleSystemShapeType.Circle:
-            {
-                float a = rng.value * MathF.Tau;
-                dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                pos = dir * (s.radius * RadiusFraction(rng.value, 2f));
-                break;
-            }
+                {
+                    float a = rng.value * MathF.Tau;
+                    dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    pos = dir * (s.radius * RadiusFraction(rng.value, 2f));
+                    break;
+                }
             default:
-            {
-                // Cone: start on the base disc, fly outwards by the cone's angle at that radius.
-                float a = rng.value * MathF.Tau;
-                float r = RadiusFraction(rng.value, 2f);
-                var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                pos = radial * (s.radius * r);
-                float tilt = Math.Clamp(s.angle, 0f, 90f) * (MathF.PI / 180f) * r;
-                dir = Vector3.Normalize(radial * MathF.Sin(tilt) + Vector3.UnitZ * MathF.Cos(tilt));
-                break;
-            }
+                {
+                    // Cone: start on the base disc, fly outwards by the cone's angle at that radius.
+                    float a = rng.value * MathF.Tau;
+                    float r = RadiusFraction(rng.value, 2f);
+                    var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    pos = radial * (s.radius * r);
+                    float tilt = Math.Clamp(s.angle, 0f, 90f) * (MathF.PI / 180f) * r;
+                    dir = Vector3.Normalize(radial * MathF.Sin(tilt) + Vector3.UnitZ * MathF.Cos(tilt));
+                    break;
+                }
         }
         pos += s.position;
     }

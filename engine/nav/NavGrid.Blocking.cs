@@ -39,19 +39,19 @@ public sealed partial class NavGrid
         if (x0 > x1 || z0 > z1) return;
         bool warned = false;
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int i = x + z * width;
-            int count = _blockCount[i] + delta;
-            if (count < 0)
+            for (int x = x0; x <= x1; x++)
             {
-                if (!warned) Debug.LogWarning("NavGrid: an area was unblocked more often than it was blocked");
-                warned = true;
-                count = 0;
+                int i = x + z * width;
+                int count = _blockCount[i] + delta;
+                if (count < 0)
+                {
+                    if (!warned) Debug.LogWarning("NavGrid: an area was unblocked more often than it was blocked");
+                    warned = true;
+                    count = 0;
+                }
+                _blockCount[i] = count;
+                _walkable[i] = _open[i] && count == 0;
             }
-            _blockCount[i] = count;
-            _walkable[i] = _open[i] && count == 0;
-        }
         _regionsDirty = true;
         RefreshCoarse(x0, z0, x1, z1);
     }

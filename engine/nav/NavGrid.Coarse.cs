@@ -78,12 +78,12 @@ public sealed partial class NavGrid
     private void UpdateBlocks(int bx0, int bz0, int bx1, int bz1)
     {
         for (int bz = bz0; bz <= bz1; bz++)
-        for (int bx = bx0; bx <= bx1; bx++) LabelBlock(bx, bz);
+            for (int bx = bx0; bx <= bx1; bx++) LabelBlock(bx, bz);
         // A diagonal move leans on the cells beside it, so the links of the blocks around change too.
         int lx0 = Math.Max(0, bx0 - 1), lz0 = Math.Max(0, bz0 - 1);
         int lx1 = Math.Min(_coarseWidth - 1, bx1 + 1), lz1 = Math.Min(_coarseDepth - 1, bz1 + 1);
         for (int bz = lz0; bz <= lz1; bz++)
-        for (int bx = lx0; bx <= lx1; bx++) LinkBlock(bx, bz);
+            for (int bx = lx0; bx <= lx1; bx++) LinkBlock(bx, bz);
     }
 
     /// <summary>Regions of one block: its walkable cells joined side to side (a diagonal move inside a block needs both
@@ -262,27 +262,27 @@ public sealed partial class NavGrid
         int px = cur % width, pz = cur / width, gx = goal % width, gz = goal / width;
         float best = float.MaxValue;
         for (int lz = cz0; lz <= cz1; lz++)
-        for (int lx = cx0; lx <= cx1; lx++)
-        {
-            int x = x0 + lx, z = z0 + lz;
-            if (!IsWalkable(x, z) || _cellRegion![x + z * width] != rf) continue;
-            float here = Octile(x - px, z - pz);
-            if (here >= best) continue;
-            for (int m = 0; m < 8; m++)
+            for (int lx = cx0; lx <= cx1; lx++)
             {
-                // Only moves that cross into the other block.
-                if ((ddx != 0 && s_dx[m] != ddx) || (ddz != 0 && s_dz[m] != ddz)) continue;
-                int nx = x + s_dx[m], nz = z + s_dz[m];
-                if ((nx >> BlockShift) != bx + ddx || (nz >> BlockShift) != bz + ddz || !CanStep(x, z, m)) continue;
-                int n = nx + nz * width;
-                if (_cellRegion[n] != rt) continue;
-                float cost = here + Octile(nx - gx, nz - gz);
-                if (cost >= best) continue;
-                best = cost;
-                a = x + z * width;
-                b = n;
+                int x = x0 + lx, z = z0 + lz;
+                if (!IsWalkable(x, z) || _cellRegion![x + z * width] != rf) continue;
+                float here = Octile(x - px, z - pz);
+                if (here >= best) continue;
+                for (int m = 0; m < 8; m++)
+                {
+                    // Only moves that cross into the other block.
+                    if ((ddx != 0 && s_dx[m] != ddx) || (ddz != 0 && s_dz[m] != ddz)) continue;
+                    int nx = x + s_dx[m], nz = z + s_dz[m];
+                    if ((nx >> BlockShift) != bx + ddx || (nz >> BlockShift) != bz + ddz || !CanStep(x, z, m)) continue;
+                    int n = nx + nz * width;
+                    if (_cellRegion[n] != rt) continue;
+                    float cost = here + Octile(nx - gx, nz - gz);
+                    if (cost >= best) continue;
+                    best = cost;
+                    a = x + z * width;
+                    b = n;
+                }
             }
-        }
         return a >= 0;
     }
 

@@ -137,14 +137,14 @@ public sealed partial class NavGrid
         if (!float.IsFinite(area.x) || !float.IsFinite(area.y) || !float.IsFinite(area.width) || !float.IsFinite(area.height) || !float.IsFinite(height)) return;
         CellRange(area, out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int i = x + z * width;
-            if (_ground[i] && _height[i] <= height) continue;
-            _ground[i] = true;
-            _walkable[i] = true;
-            _height[i] = height;
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = x + z * width;
+                if (_ground[i] && _height[i] <= height) continue;
+                _ground[i] = true;
+                _walkable[i] = true;
+                _height[i] = height;
+            }
         _regionsDirty = true;
         InvalidateCoarse();
     }
@@ -155,7 +155,7 @@ public sealed partial class NavGrid
         if (!float.IsFinite(area.x) || !float.IsFinite(area.y) || !float.IsFinite(area.width) || !float.IsFinite(area.height)) return;
         CellRange(area, out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++) _walkable[x + z * width] = false;
+            for (int x = x0; x <= x1; x++) _walkable[x + z * width] = false;
         _regionsDirty = true;
         InvalidateCoarse();
     }
@@ -167,12 +167,12 @@ public sealed partial class NavGrid
         CellRange(Rect.MinMaxRect(box.min.X, box.min.Z, box.max.X, box.max.Z), out int x0, out int z0, out int x1, out int z1);
         float top = box.max.Y, bottom = box.min.Y;
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int i = x + z * width;
-            float floor = _height[i];
-            if (top > floor + StepHeight && bottom < floor + AgentHeight) _walkable[i] = false;
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = x + z * width;
+                float floor = _height[i];
+                if (top > floor + StepHeight && bottom < floor + AgentHeight) _walkable[i] = false;
+            }
         _regionsDirty = true;
         InvalidateCoarse();
     }
@@ -187,22 +187,22 @@ public sealed partial class NavGrid
         r2 *= r2;
         var source = (bool[])_walkable.Clone();
         for (int z = 0; z < depth; z++)
-        for (int x = 0; x < width; x++)
-        {
-            int i = x + z * width;
-            if (!source[i]) continue;
-            bool clear = true;
-            for (int dz = -r; dz <= r && clear; dz++)
-            for (int dx = -r; dx <= r; dx++)
+            for (int x = 0; x < width; x++)
             {
-                // Distance from this centre to the nearest point of the other cell, in cells.
-                float ex = MathF.Max(0f, MathF.Abs(dx) - 0.5f), ez = MathF.Max(0f, MathF.Abs(dz) - 0.5f);
-                if (ex * ex + ez * ez >= r2) continue;
-                int nx = x + dx, nz = z + dz;
-                if (nx < 0 || nz < 0 || nx >= width || nz >= depth || !source[nx + nz * width]) { clear = false; break; }
+                int i = x + z * width;
+                if (!source[i]) continue;
+                bool clear = true;
+                for (int dz = -r; dz <= r && clear; dz++)
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        // Distance from this centre to the nearest point of the other cell, in cells.
+                        float ex = MathF.Max(0f, MathF.Abs(dx) - 0.5f), ez = MathF.Max(0f, MathF.Abs(dz) - 0.5f);
+                        if (ex * ex + ez * ez >= r2) continue;
+                        int nx = x + dx, nz = z + dz;
+                        if (nx < 0 || nz < 0 || nx >= width || nz >= depth || !source[nx + nz * width]) { clear = false; break; }
+                    }
+                if (!clear) _walkable[i] = false;
             }
-            if (!clear) _walkable[i] = false;
-        }
         _regionsDirty = true;
         InvalidateCoarse();
     }

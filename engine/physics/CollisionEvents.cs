@@ -51,7 +51,13 @@ internal static class CollisionEvents
         }
         s_records[s_count++] = new Record
         {
-            A = c1, B = c2, K1 = k.Item1, K2 = k.Item2, Begin = begin, Point = point, Normal = normal,
+            A = c1,
+            B = c2,
+            K1 = k.Item1,
+            K2 = k.Item2,
+            Begin = begin,
+            Point = point,
+            Normal = normal,
             RelativeVelocity = (b1.Velocity - b2.Velocity).ToV(),
         };
     }

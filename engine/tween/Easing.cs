@@ -48,17 +48,17 @@ public static class Easing
                     : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) * 0.5f;
             case Ease.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
             case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
-            }
+                {
+                    float u = t - 1f;
+                    return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
+                }
             case Ease.InOutBack:
-            {
-                const float c = BackInOutOvershoot;
-                return t < 0.5f
-                    ? 4f * t * t * ((c + 1f) * 2f * t - c) * 0.5f
-                    : (Pow(2f * t - 2f, 2) * ((c + 1f) * (t * 2f - 2f) + c) + 2f) * 0.5f;
-            }
+                {
+                    const float c = BackInOutOvershoot;
+                    return t < 0.5f
+                        ? 4f * t * t * ((c + 1f) * 2f * t - c) * 0.5f
+                        : (Pow(2f * t - 2f, 2) * ((c + 1f) * (t * 2f - 2f) + c) + 2f) * 0.5f;
+                }
             case Ease.InElastic:
                 return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((t * 10f - 10.75f) * ElasticPeriod);
             case Ease.OutElastic:
@@ -72,10 +72,10 @@ public static class Easing
             case Ease.InOutBounce:
                 return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) * 0.5f : (1f + OutBounce(2f * t - 1f)) * 0.5f;
             case Ease.Flash:
-            {
-                float x = t * 3f;
-                return x < 1f ? x : x < 2f ? 2f - x : x - 2f;
-            }
+                {
+                    float x = t * 3f;
+                    return x < 1f ? x : x < 2f ? 2f - x : x - 2f;
+                }
             default: return t;
         }
     }

@@ -44,11 +44,11 @@ internal sealed class RotateTween : Tween
         switch (_mode)
         {
             case RotateMode.Fast:
-            {
-                Quaternion end = _quaternionEnd ? _endParam : Quaternion.Euler(_euler);
-                _endRotation = _relative ? _startRotation * end : end;
-                break;
-            }
+                {
+                    Quaternion end = _quaternionEnd ? _endParam : Quaternion.Euler(_euler);
+                    _endRotation = _relative ? _startRotation * end : end;
+                    break;
+                }
             case RotateMode.FastBeyond360:
                 _startEuler = _startRotation.eulerAngles;
                 _endEuler = _relative ? _startEuler + _euler : _euler;

@@ -32,9 +32,14 @@ public class Sprite : Object
         if (texture is null || !texture) throw new ArgumentException("a sprite needs a texture");
         return new Sprite
         {
-            texture = texture, rect = rect, pivot = pivot, border = border, name = texture.name,
+            texture = texture,
+            rect = rect,
+            pivot = pivot,
+            border = border,
+            name = texture.name,
             pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f,
-            width = (int)rect.width, height = (int)rect.height,
+            width = (int)rect.width,
+            height = (int)rect.height,
         };
     }
 

@@ -66,7 +66,7 @@ public static class ArenaCatalog
             .With(ArenaObstacle.Pillar(0, 4)).With(ArenaObstacle.Pillar(3.5f, -2)).With(ArenaObstacle.Pillar(-3.5f, -2)));
 
         // 3: a cross of four wide arms.
-        list.Add(new ArenaLayout("Map3", ArenaTheme.Of(0xF7C8D0, 0xEFB3BF, 0x6D2E46, 0xA26769, 0xECE2D0) )
+        list.Add(new ArenaLayout("Map3", ArenaTheme.Of(0xF7C8D0, 0xEFB3BF, 0x6D2E46, 0xA26769, 0xECE2D0))
             .Rect(0, 0, 24, 9).Rect(0, 0, 9, 24)
             .With(ArenaObstacle.Block(0, 0, 2, 2, 1.4f, 45f)));
 

@@ -81,14 +81,14 @@ internal sealed class IconRaster
         var src = sprite.pixels;
         if (src is null) return;
         for (int y = 0; y < sprite.height; y++)
-        for (int x = 0; x < sprite.width; x++)
-        {
-            int tx = x0 + x, ty = y0 + y;
-            if (tx < 0 || ty < 0 || tx >= _size || ty >= _size) continue;
-            int i = (y * sprite.width + x) * 4;
-            if (src[i + 3] == 0) continue;
-            Blend(tx, ty, new Color(src[i] / 255f, src[i + 1] / 255f, src[i + 2] / 255f, 1f), src[i + 3] / 255f);
-        }
+            for (int x = 0; x < sprite.width; x++)
+            {
+                int tx = x0 + x, ty = y0 + y;
+                if (tx < 0 || ty < 0 || tx >= _size || ty >= _size) continue;
+                int i = (y * sprite.width + x) * 4;
+                if (src[i + 3] == 0) continue;
+                Blend(tx, ty, new Color(src[i] / 255f, src[i + 1] / 255f, src[i + 2] / 255f, 1f), src[i + 3] / 255f);
+            }
     }
 
     public Sprite ToSprite(string name) => Sprite.Create(_size, _size, _pixels, default, name);
@@ -98,14 +98,14 @@ internal sealed class IconRaster
         int ix0 = Math.Max(0, (int)MathF.Floor(x0)), iy0 = Math.Max(0, (int)MathF.Floor(y0));
         int ix1 = Math.Min(_size - 1, (int)MathF.Ceiling(x1)), iy1 = Math.Min(_size - 1, (int)MathF.Ceiling(y1));
         for (int y = iy0; y <= iy1; y++)
-        for (int x = ix0; x <= ix1; x++)
-        {
-            int hits = 0;
-            for (int sy = 0; sy < 4; sy++)
-            for (int sx = 0; sx < 4; sx++)
-                if (inside(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f)) hits++;
-            if (hits > 0) Blend(x, y, c, hits / 16f);
-        }
+            for (int x = ix0; x <= ix1; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                        if (inside(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f)) hits++;
+                if (hits > 0) Blend(x, y, c, hits / 16f);
+            }
     }
 
     private void Blend(int x, int y, Color c, float cover)

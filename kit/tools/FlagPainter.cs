@@ -40,24 +40,24 @@ public static class FlagPainter
         var rgba = new byte[width * height * 4];
         float radius = height * 0.12f;
         for (int py = 0; py < height; py++)
-        for (int px = 0; px < width; px++)
-        {
-            float r = 0, g = 0, b = 0, cover = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
+            for (int px = 0; px < width; px++)
             {
-                float x = px + (sx + 0.5f) / Samples, y = py + (sy + 0.5f) / Samples;
-                if (!InsideRounded(x, y, width, height, radius)) continue;
-                Color c = ColorAt(lang, x / width, y / height, x, y, width, height);
-                r += c.r; g += c.g; b += c.b; cover++;
+                float r = 0, g = 0, b = 0, cover = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        float x = px + (sx + 0.5f) / Samples, y = py + (sy + 0.5f) / Samples;
+                        if (!InsideRounded(x, y, width, height, radius)) continue;
+                        Color c = ColorAt(lang, x / width, y / height, x, y, width, height);
+                        r += c.r; g += c.g; b += c.b; cover++;
+                    }
+                int o = (py * width + px) * 4;
+                if (cover == 0) continue;
+                rgba[o] = ToByte(r / cover);
+                rgba[o + 1] = ToByte(g / cover);
+                rgba[o + 2] = ToByte(b / cover);
+                rgba[o + 3] = ToByte(cover / (Samples * Samples));
             }
-            int o = (py * width + px) * 4;
-            if (cover == 0) continue;
-            rgba[o] = ToByte(r / cover);
-            rgba[o + 1] = ToByte(g / cover);
-            rgba[o + 2] = ToByte(b / cover);
-            rgba[o + 3] = ToByte(cover / (Samples * Samples));
-        }
         return rgba;
     }
 
@@ -84,20 +84,20 @@ public static class FlagPainter
             case "DE": return v < 1f / 3f ? Black : v < 2f / 3f ? GermanRed : Gold;
             case "ES": return v < 0.25f || v >= 0.75f ? SpainRed : SpainYellow;
             case "PT":
-            {
-                float cx = 0.4f * w, cy = 0.5f * h, dx = x - cx, dy = y - cy;
-                float d2 = dx * dx + dy * dy, outer = 0.25f * h, inner = 0.17f * h;
-                if (d2 <= outer * outer)
                 {
-                    if (d2 > inner * inner) return PortugalYellow;
-                    // The shield inside the sphere: red with a white heart.
-                    float ax = MathF.Abs(dx);
-                    if (ax < 0.05f * h && dy > -0.06f * h && dy < 0.07f * h) return White;
-                    if (ax < 0.1f * h && dy > -0.11f * h && dy < 0.12f * h) return PortugalRed;
-                    return White;
+                    float cx = 0.4f * w, cy = 0.5f * h, dx = x - cx, dy = y - cy;
+                    float d2 = dx * dx + dy * dy, outer = 0.25f * h, inner = 0.17f * h;
+                    if (d2 <= outer * outer)
+                    {
+                        if (d2 > inner * inner) return PortugalYellow;
+                        // The shield inside the sphere: red with a white heart.
+                        float ax = MathF.Abs(dx);
+                        if (ax < 0.05f * h && dy > -0.06f * h && dy < 0.07f * h) return White;
+                        if (ax < 0.1f * h && dy > -0.11f * h && dy < 0.12f * h) return PortugalRed;
+                        return White;
+                    }
+                    return u < 0.4f ? PortugalGreen : PortugalRed;
                 }
-                return u < 0.4f ? PortugalGreen : PortugalRed;
-            }
             default: return UnionFlag(x, y, w, h);
         }
     }

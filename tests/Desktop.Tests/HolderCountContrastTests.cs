@@ -178,10 +178,10 @@ public class HolderCountContrastTests : IClassFixture<XDisplay>
                 // The face's inner part: its edge antialiases into the rim.
                 float mx = (shot.X1 - shot.X0) * 0.12f, my = (shot.Y1 - shot.Y0) * 0.12f;
                 for (int y = (int)(shot.Y0 + my); y < (int)(shot.Y1 - my); y++)
-                for (int x = (int)(shot.X0 + mx); x < (int)(shot.X1 - mx); x++)
-                {
-                    all.Add(Luminance(png.At(x, y)));
-                }
+                    for (int x = (int)(shot.X0 + mx); x < (int)(shot.X1 - mx); x++)
+                    {
+                        all.Add(Luminance(png.At(x, y)));
+                    }
                 Assert.True(all.Count > 200, "the plate at " + shot.Count + " covers only " + all.Count + " pixels");
                 double lo = double.MaxValue, hi = double.MinValue;
                 foreach (double l in all) { lo = Math.Min(lo, l); hi = Math.Max(hi, l); }

@@ -157,15 +157,15 @@ internal sealed class ScreenLayoutCheck
             controls.Add((c, r));
         }
         for (int i = 0; i < controls.Count; i++)
-        for (int j = i + 1; j < controls.Count; j++)
-        {
-            Rect a = controls[i].r, b = controls[j].r;
-            float w = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin);
-            float h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
-            if (w <= Slack || h <= Slack || Alternatives(controls[i].c.transform, controls[j].c.transform, root)) continue;
-            string pa = ScreenTextFitTests.PathOf(controls[i].c.transform), pb = ScreenTextFitTests.PathOf(controls[j].c.transform);
-            if (seen.Add("ctl|" + pa + "|" + pb)) faults.Add(pa + " and " + pb + " overlap (" + (int)w + " x " + (int)h + ")");
-        }
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                Rect a = controls[i].r, b = controls[j].r;
+                float w = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin);
+                float h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
+                if (w <= Slack || h <= Slack || Alternatives(controls[i].c.transform, controls[j].c.transform, root)) continue;
+                string pa = ScreenTextFitTests.PathOf(controls[i].c.transform), pb = ScreenTextFitTests.PathOf(controls[j].c.transform);
+                if (seen.Add("ctl|" + pa + "|" + pb)) faults.Add(pa + " and " + pb + " overlap (" + (int)w + " x " + (int)h + ")");
+            }
     }
 
     /// <summary>

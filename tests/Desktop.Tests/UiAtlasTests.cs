@@ -48,15 +48,15 @@ public class UiAtlasTests : IClassFixture<XDisplay>
         const int n = 32;
         var px = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            var c = x < n / 2 && y < n / 2 ? topLeft : rest;
-            int i = (y * n + x) * 4;
-            px[i] = (byte)(c.r * 255f);
-            px[i + 1] = (byte)(c.g * 255f);
-            px[i + 2] = (byte)(c.b * 255f);
-            px[i + 3] = 255;
-        }
+            for (int x = 0; x < n; x++)
+            {
+                var c = x < n / 2 && y < n / 2 ? topLeft : rest;
+                int i = (y * n + x) * 4;
+                px[i] = (byte)(c.r * 255f);
+                px[i + 1] = (byte)(c.g * 255f);
+                px[i + 2] = (byte)(c.b * 255f);
+                px[i + 3] = 255;
+            }
         return Sprite.Create(n, n, px, new Vector4(8f, 8f, 8f, 8f), "quadrants");
     }
 
@@ -93,7 +93,10 @@ public class UiAtlasTests : IClassFixture<XDisplay>
         {
             var options = new DesktopHostOptions
             {
-                Width = 600, Height = 1000, MaxFrames = 6, FixedDeltaTime = 1f / 60f,
+                Width = 600,
+                Height = 1000,
+                MaxFrames = 6,
+                FixedDeltaTime = 1f / 60f,
                 AfterFrame = f =>
                 {
                     if (f == 3)
@@ -102,7 +105,7 @@ public class UiAtlasTests : IClassFixture<XDisplay>
                         // Top-left quadrant turns green.
                         var px = s_sprite!.pixels!;
                         for (int y = 0; y < 16; y++)
-                        for (int x = 0; x < 16; x++) { int i = (y * 32 + x) * 4; px[i] = 0; px[i + 1] = 255; px[i + 2] = 0; }
+                            for (int x = 0; x < 16; x++) { int i = (y * 32 + x) * 4; px[i] = 0; px[i + 1] = 255; px[i + 2] = 0; }
                         s_sprite.MarkPixelsChanged();
                     }
                     if (f == 5) Screenshot.Capture(changed, false);

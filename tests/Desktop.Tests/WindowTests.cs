@@ -102,11 +102,11 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         var (x1, y1) = ToPixel(center + size * 0.5f);
         int n = 0;
         for (int y = Math.Min(y0, y1); y < Math.Max(y0, y1); y++)
-        for (int x = Math.Min(x0, x1); x < Math.Max(x0, x1); x++)
-        {
-            var p = png.At(x, y);
-            if (p.r > 235 && p.g > 235 && p.b > 235) n++;
-        }
+            for (int x = Math.Min(x0, x1); x < Math.Max(x0, x1); x++)
+            {
+                var p = png.At(x, y);
+                if (p.r > 235 && p.g > 235 && p.b > 235) n++;
+            }
         return n;
     }
 
@@ -153,11 +153,11 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
     {
         int n = 0;
         for (int y = cy - r; y <= cy + r; y++)
-        for (int x = cx - r; x <= cx + r; x++)
-        {
-            var p = png.At(x, y);
-            if (p.g > 150 && p.r < 140 && p.b < 140) n++;
-        }
+            for (int x = cx - r; x <= cx + r; x++)
+            {
+                var p = png.At(x, y);
+                if (p.g > 150 && p.r < 140 && p.b < 140) n++;
+            }
         return n;
     }
 
@@ -170,17 +170,17 @@ public class WindowTests : IClassFixture<XDisplay>, IDisposable
         int blue = 0, whiteInBand = 0;
         int minY = H, maxY = 0;
         for (int y = 0; y < H; y++)
-        for (int x = 0; x < W; x++)
-        {
-            var p = png.At(x, y);
-            if (Math.Abs(p.r - 64) < 12 && Math.Abs(p.g - 140) < 12 && Math.Abs(p.b - 242) < 12) { blue++; minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
-        }
+            for (int x = 0; x < W; x++)
+            {
+                var p = png.At(x, y);
+                if (Math.Abs(p.r - 64) < 12 && Math.Abs(p.g - 140) < 12 && Math.Abs(p.b - 242) < 12) { blue++; minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+            }
         for (int y = minY; y <= maxY; y++)
-        for (int x = 0; x < W; x++)
-        {
-            var p = png.At(x, y);
-            if (p.r > 240 && p.g > 240 && p.b > 240) whiteInBand++;
-        }
+            for (int x = 0; x < W; x++)
+            {
+                var p = png.At(x, y);
+                if (p.r > 240 && p.g > 240 && p.b > 240) whiteInBand++;
+            }
         Assert.True(blue > 4000, "no world-space label panel drawn (" + blue + " pixels)");
         Assert.True(whiteInBand > 300, "no text on the world-space label (" + whiteInBand + " pixels)");
     }

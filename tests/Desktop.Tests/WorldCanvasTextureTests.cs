@@ -1,8 +1,8 @@
 using System;
 using System.IO;
 using Engine;
-using Raylib = Raylib_cs.Raylib;
 using Xunit.Abstractions;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Desktop.Tests;
 
@@ -28,21 +28,21 @@ public class WorldCanvasTextureTests : IClassFixture<XDisplay>
         File.Delete(path);
         int blue = 0, green = 0, white = 0, minY = png.Height, maxY = -1;
         for (int y = 0; y < png.Height; y++)
-        for (int x = 0; x < png.Width; x++)
-        {
-            var p = png.At(x, y);
-            bool isBlue = Math.Abs(p.r - 64) < 12 && Math.Abs(p.g - 140) < 12 && Math.Abs(p.b - 242) < 12;
-            bool isGreen = Math.Abs(p.r - 51) < 12 && Math.Abs(p.g - 204) < 12 && Math.Abs(p.b - 77) < 12;
-            if (isBlue) blue++;
-            if (isGreen) green++;
-            if (isBlue || isGreen) { minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
-        }
+            for (int x = 0; x < png.Width; x++)
+            {
+                var p = png.At(x, y);
+                bool isBlue = Math.Abs(p.r - 64) < 12 && Math.Abs(p.g - 140) < 12 && Math.Abs(p.b - 242) < 12;
+                bool isGreen = Math.Abs(p.r - 51) < 12 && Math.Abs(p.g - 204) < 12 && Math.Abs(p.b - 77) < 12;
+                if (isBlue) blue++;
+                if (isGreen) green++;
+                if (isBlue || isGreen) { minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+            }
         for (int y = minY; y <= maxY; y++)
-        for (int x = 0; x < png.Width; x++)
-        {
-            var p = png.At(x, y);
-            if (p.r > 240 && p.g > 240 && p.b > 240) white++;
-        }
+            for (int x = 0; x < png.Width; x++)
+            {
+                var p = png.At(x, y);
+                if (p.r > 240 && p.g > 240 && p.b > 240) white++;
+            }
         return new Label(blue, green, white);
     }
 

@@ -137,34 +137,34 @@ public sealed class IconPainter
                 case ShapeKind.Circle:
                     return (x - a) * (x - a) + (y - b) * (y - b) <= c * c;
                 case ShapeKind.Ring:
-                {
-                    float d2 = (x - a) * (x - a) + (y - b) * (y - b);
-                    if (d2 > c * c || d2 < d * d)
                     {
-                        return false;
+                        float d2 = (x - a) * (x - a) + (y - b) * (y - b);
+                        if (d2 > c * c || d2 < d * d)
+                        {
+                            return false;
+                        }
+                        if (f - e >= 360f)
+                        {
+                            return true;
+                        }
+                        float angle = MathF.Atan2(y - b, x - a) * 180f / MathF.PI;
+                        if (angle < 0f)
+                        {
+                            angle += 360f;
+                        }
+                        return angle >= e && angle <= f;
                     }
-                    if (f - e >= 360f)
-                    {
-                        return true;
-                    }
-                    float angle = MathF.Atan2(y - b, x - a) * 180f / MathF.PI;
-                    if (angle < 0f)
-                    {
-                        angle += 360f;
-                    }
-                    return angle >= e && angle <= f;
-                }
                 case ShapeKind.RoundRect:
-                {
-                    if (x < a || x > c || y < b || y > d)
                     {
-                        return false;
+                        if (x < a || x > c || y < b || y > d)
+                        {
+                            return false;
+                        }
+                        float r = e;
+                        float qx = MathF.Max(MathF.Max(a + r - x, x - (c - r)), 0f);
+                        float qy = MathF.Max(MathF.Max(b + r - y, y - (d - r)), 0f);
+                        return qx * qx + qy * qy <= r * r;
                     }
-                    float r = e;
-                    float qx = MathF.Max(MathF.Max(a + r - x, x - (c - r)), 0f);
-                    float qy = MathF.Max(MathF.Max(b + r - y, y - (d - r)), 0f);
-                    return qx * qx + qy * qy <= r * r;
-                }
                 default:
                     return InsidePolygon(points!, x, y);
             }

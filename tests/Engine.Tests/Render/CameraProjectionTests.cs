@@ -52,7 +52,7 @@ public class CameraProjectionTests : EngineTestBase
 
     [Theory]
     [InlineData(0f, 0f, 10f, 270f, 585f)]
-    [InlineData(2f, 0f, 10f, 270f + 270f * 2f / (10f * 0.57735027f * (540f / 1170f)) , 585f)]
+    [InlineData(2f, 0f, 10f, 270f + 270f * 2f / (10f * 0.57735027f * (540f / 1170f)), 585f)]
     [InlineData(0f, 1f, 2f, 270f, 585f + 585f * 1f / (2f * 0.57735027f))]
     public void Identity_camera_maps_right_and_up_to_screen_right_and_up_from_the_bottom_left(float x, float y, float z, float sx, float sy)
     {

@@ -96,8 +96,13 @@ public class RendererMaterialTests : EngineTestBase
         var tex = new Texture2D(2, 2);
         var src = new Material("Unlit/Color")
         {
-            color = Color.yellow, emissionColor = Color.cyan, mainTexture = tex, transparent = true,
-            doubleSided = true, mainTextureScale = new Vector2(3, 4), mainTextureOffset = new Vector2(0.5f, 0.25f),
+            color = Color.yellow,
+            emissionColor = Color.cyan,
+            mainTexture = tex,
+            transparent = true,
+            doubleSided = true,
+            mainTextureScale = new Vector2(3, 4),
+            mainTextureOffset = new Vector2(0.5f, 0.25f),
         };
         src.SetFloat("_Glossiness", 0.7f);
         src.SetColor("_RimColor", Color.magenta);

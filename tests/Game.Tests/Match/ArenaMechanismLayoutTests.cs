@@ -57,10 +57,10 @@ public class ArenaMechanismLayoutTests : Core.GameTestBase
             }
         }
         for (int a = 0; a < spots.Count; a++)
-        for (int b = a + 1; b < spots.Count; b++)
-        {
-            Assert.True(Vector2.Distance(spots[a].at, spots[b].at) >= 1.8f, layout.Name + ": " + spots[a].what + " and " + spots[b].what + " overlap");
-        }
+            for (int b = a + 1; b < spots.Count; b++)
+            {
+                Assert.True(Vector2.Distance(spots[a].at, spots[b].at) >= 1.8f, layout.Name + ": " + spots[a].what + " and " + spots[b].what + " overlap");
+            }
         Assert.DoesNotContain(cap.Lines, l => l.Level == DebugLevel.Error);
     }
 

@@ -1,11 +1,11 @@
 using System;
-using Object = Engine.Object;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
 using TalvexCorp;
 using Action = TalvexCorp.UiJoystick.e_Action;
+using Object = Engine.Object;
 
 namespace Game.Tests.Widgets;
 
