@@ -14,6 +14,8 @@ namespace Desktop;
 internal static class FontSet
 {
     public const int BaseSize = 64;
+    // Texels around each glyph in a face's picture, as raylib's loader leaves them.
+    private const int GlyphPadding = 4;
     // The solid glyph whose middle the shapes are drawn from. A black square fits inside the font size; the full
     // block (U+2588) is taller than the size, which the atlas packer warns about once per face.
     private const int SolidGlyph = 0x25A0;
@@ -38,7 +40,7 @@ internal static class FontSet
 
     public static bool IsTrueType => s_trueType;
 
-    public static void Load()
+    public static unsafe void Load()
     {
         if (s_loaded) return;
         s_loaded = true;
@@ -52,29 +54,42 @@ internal static class FontSet
         {
             Engine.Debug.LogWarning("[Desktop] no usable TrueType font (DejaVuSans) under " + root + "; using raylib's built-in font");
             s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
-            UiAtlas.Build(Span<Font>.Empty);
+            UiAtlas.Build(Array.Empty<Font>(), Array.Empty<Image>());
             return;
         }
-        s_regular = LoadFace(regular ?? bold!, cps);
-        s_bold = bold is null ? s_regular : LoadFace(bold, cps);
+        // The upright faces (nearly every label) go into the UI atlas straight from their glyph pictures; the
+        // oblique ones (input placeholders) keep textures of their own.
+        var upright = new Font[2];
+        var pictures = new Image[2];
+        upright[0] = LoadGlyphs(regular ?? bold!, cps, out pictures[0]);
+        upright[1] = bold is null || regular is null ? upright[0] : LoadGlyphs(bold, cps, out pictures[1]);
+        // Either upright face stands in for the other when it does not rasterise.
+        if (upright[1].Glyphs == null) upright[1] = upright[0];
+        if (upright[0].Glyphs == null) upright[0] = upright[1];
+        if (upright[0].Glyphs == null || !UiAtlas.Build(upright, pictures))
+        {
+            Engine.Debug.LogWarning("[Desktop] could not load the DejaVuSans faces under " + root + "; using raylib's built-in font");
+            for (int i = 0; i < upright.Length; i++)
+            {
+                if (upright[i].Glyphs != null && (i == 0 || upright[i].Glyphs != upright[0].Glyphs)) FreeGlyphs(upright[i]);
+            }
+            for (int i = 0; i < pictures.Length; i++)
+            {
+                if (pictures[i].Data != null) Raylib.UnloadImage(pictures[i]);
+            }
+            s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
+            UiAtlas.Build(Array.Empty<Font>(), Array.Empty<Image>());
+            return;
+        }
+        s_regular = upright[0];
+        s_bold = upright[1];
+        s_trueType = true;
         byte[]? italic = ReadWhole(Find(root, "DejaVuSans-Oblique.ttf"));
         byte[]? boldItalic = ReadWhole(Find(root, "DejaVuSans-BoldOblique.ttf"));
         s_italic = italic is null ? s_regular : LoadFace(italic, cps);
         s_boldItalic = boldItalic is null ? s_bold : LoadFace(boldItalic, cps);
-        s_trueType = s_regular.Texture.Id != 0;
-        if (!s_trueType)
-        {
-            Engine.Debug.LogWarning("[Desktop] could not load the DejaVuSans faces under " + root + "; using raylib's built-in font");
-            s_regular = s_bold = s_italic = s_boldItalic = Raylib.GetFontDefault();
-            UiAtlas.Build(Span<Font>.Empty);
-            return;
-        }
-        Span<Font> faces = stackalloc Font[] { s_regular, s_bold, s_italic, s_boldItalic };
-        UiAtlas.Build(faces);
-        s_regular = faces[0];
-        s_bold = faces[1];
-        s_italic = faces[2];
-        s_boldItalic = faces[3];
+        if (s_italic.Texture.Id == 0 || s_italic.Texture.Id == Raylib.GetFontDefault().Texture.Id) s_italic = s_regular;
+        if (s_boldItalic.Texture.Id == 0 || s_boldItalic.Texture.Id == Raylib.GetFontDefault().Texture.Id) s_boldItalic = s_bold;
         ShareShapesTexture(s_bold);
     }
 
@@ -151,6 +166,30 @@ internal static class FontSet
             Engine.FontStyle.BoldAndItalic => s_boldItalic,
             _ => s_regular,
         };
+    }
+
+    /// <summary>A face's glyphs and their picture, rasterised as raylib's own loader does, without a texture:
+    /// the atlas takes the picture. No glyphs (null) when the data does not rasterise.</summary>
+    private static unsafe Font LoadGlyphs(byte[] data, int[] cps, out Image picture)
+    {
+        picture = default;
+        var font = new Font { BaseSize = BaseSize, GlyphCount = cps.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+        {
+            font.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+        }
+        if (font.Glyphs == null) return default;
+        Rectangle* recs = null;
+        picture = Raylib.GenImageFontAtlas(font.Glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+        return font;
+    }
+
+    private static unsafe void FreeGlyphs(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        if (font.Recs != null) Raylib.MemFree(font.Recs);
     }
 
     // The bytes checked are the bytes rasterised: the file is read once.

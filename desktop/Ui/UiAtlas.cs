@@ -22,8 +22,9 @@ internal static unsafe class UiAtlas
 {
     public const int Width = 2048;
     public const int MaxSpriteSide = 256;
-    // Room left for pictures below the faces: the game's icons, flags and the eighteen outfit previews.
-    private const int SpriteRows = 1536;
+    // Room left for pictures below the faces: the game's icons, flags and the eighteen outfit previews. The atlas
+    // is uploaded and mipmapped once at start-up, so every row here costs start-up time.
+    private const int SpriteRows = 768;
     // Texels around each region: enough that the mip levels the UI samples (down to a sixth) keep to the region.
     private const int Gap = 8;
 
@@ -45,44 +46,40 @@ internal static unsafe class UiAtlas
 
     public static bool Ready => s_texture.Id != 0;
 
-    /// <summary>Moves the glyph pictures of <paramref name="faces"/> into a new atlas and points every face at it
-    /// (faces sharing a texture move once). Raylib's built-in font keeps its own texture.</summary>
-    public static void Build(Span<Font> faces)
+    /// <summary>
+    /// Makes a new atlas from the glyph pictures of <paramref name="faces"/> (each face's picture at the same index,
+    /// laid side by side: the glyphs keep their own padding inside them) and points every face at it. The pictures
+    /// are released. A face without a picture of its own shares an earlier face's glyphs. False, with the faces
+    /// left without a texture, when the atlas cannot be made.
+    /// </summary>
+    public static bool Build(Font[] faces, Image[] pictures)
     {
         Unload();
-        uint defaultId = Raylib.GetFontDefault().Texture.Id;
-        Span<uint> ids = stackalloc uint[faces.Length];
-        Span<int> atX = stackalloc int[faces.Length];
-        Span<int> atY = stackalloc int[faces.Length];
-        var images = new Image[faces.Length];
-        int distinct = 0;
+        int n = Math.Min(faces.Length, pictures.Length);
+        var atX = new int[n];
+        var atY = new int[n];
+        var owns = new bool[n];
         int x = 0, y = 0, row = 0;
-        for (int i = 0; i < faces.Length; i++)
+        for (int k = 0; k < n; k++)
         {
-            uint id = faces[i].Texture.Id;
-            if (id == 0 || id == defaultId || ids[..distinct].Contains(id)) continue;
-            var img = Raylib.LoadImageFromTexture(faces[i].Texture);
-            if (img.Data == null || img.Width > Width) { Raylib.UnloadImage(img); continue; }
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            if (x + img.Width > Width) { x = 0; y += row + Gap; row = 0; }
-            ids[distinct] = id;
-            atX[distinct] = x;
-            atY[distinct] = y;
-            images[distinct] = img;
-            distinct++;
-            x += Align(img.Width + Gap);
-            row = Math.Max(row, img.Height);
+            if (pictures[k].Data == null) continue;
+            owns[k] = true;
+            if (x + pictures[k].Width > Width) { x = 0; y += row; row = 0; }
+            atX[k] = x;
+            atY[k] = y;
+            x += pictures[k].Width;
+            row = Math.Max(row, pictures[k].Height);
         }
-        int facesHeight = distinct > 0 ? Align(y + row + Gap) : 0;
+        int facesHeight = Align(y + row);
         s_height = facesHeight + SpriteRows;
         s_pixels = new byte[Width * s_height * 4];
-        for (int k = 0; k < distinct; k++)
+        for (int k = 0; k < n; k++)
         {
-            var img = images[k];
-            var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
-            for (int r = 0; r < img.Height; r++)
-                src.Slice(r * img.Width * 4, img.Width * 4).CopyTo(s_pixels.AsSpan(((atY[k] + r) * Width + atX[k]) * 4));
+            var img = pictures[k];
+            if (img.Data == null) continue;
+            CopyPicture(img, atX[k], atY[k]);
             Raylib.UnloadImage(img);
+            pictures[k] = default;
         }
         s_shelfX = 0;
         s_shelfY = facesHeight;
@@ -94,34 +91,57 @@ internal static unsafe class UiAtlas
         }
         if (s_texture.Id == 0)
         {
-            Engine.Debug.LogWarning("[Desktop] the UI atlas texture could not be made; every face and picture keeps a texture of its own");
+            Engine.Debug.LogWarning("[Desktop] the UI atlas texture could not be made");
             s_pixels = Array.Empty<byte>();
-            return;
+            return false;
         }
         Raylib.GenTextureMipmaps(ref s_texture);
         Raylib.SetTextureFilter(s_texture, TextureFilter.Trilinear);
         s_mipsStale = false;
-
-        for (int i = 0; i < faces.Length; i++)
+        // Each picture's face moves its glyph rectangles to the picture's place, once; faces sharing those
+        // glyphs share the rectangles.
+        for (int k = 0; k < n; k++)
         {
-            int k = ids[..distinct].IndexOf(faces[i].Texture.Id);
-            if (k < 0) continue;
-            // Faces that shared a texture share their glyph rectangles too: shift each rectangle table once.
-            bool shifted = false;
-            for (int j = 0; j < i; j++) shifted |= faces[j].Recs == faces[i].Recs && faces[j].Texture.Id == s_texture.Id;
-            if (!shifted)
+            if (!owns[k] || faces[k].Recs == null) continue;
+            for (int g = 0; g < faces[k].GlyphCount; g++)
             {
-                for (int g = 0; g < faces[i].GlyphCount; g++)
-                {
-                    faces[i].Recs[g].X += atX[k];
-                    faces[i].Recs[g].Y += atY[k];
-                }
+                faces[k].Recs[g].X += atX[k];
+                faces[k].Recs[g].Y += atY[k];
             }
         }
-        for (int k = 0; k < distinct; k++) Raylib.UnloadTexture(new Texture2D { Id = ids[k] });
-        for (int i = 0; i < faces.Length; i++)
+        for (int k = 0; k < n; k++)
         {
-            if (ids[..distinct].Contains(faces[i].Texture.Id)) faces[i].Texture = s_texture;
+            if (faces[k].Glyphs != null) faces[k].Texture = s_texture;
+        }
+        return true;
+    }
+
+    /// <summary>Copies a face's picture (grey and alpha, as raylib makes it, or RGBA) to its place. raylib's own
+    /// format change goes through floats per texel, which costs tens of milliseconds at start-up.</summary>
+    private static void CopyPicture(Image img, int atX, int atY)
+    {
+        int w = Math.Min(img.Width, Width - atX);
+        int h = Math.Min(img.Height, s_height - atY);
+        int bytesPerTexel = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : img.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : 0;
+        if (bytesPerTexel == 0)
+        {
+            Engine.Debug.LogWarning("[Desktop] a face's glyph picture has an unexpected format (" + img.Format + "); its glyphs are left blank");
+            return;
+        }
+        var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * bytesPerTexel);
+        for (int r = 0; r < h; r++)
+        {
+            var line = src.Slice(r * img.Width * bytesPerTexel, w * bytesPerTexel);
+            var dst = s_pixels.AsSpan(((atY + r) * Width + atX) * 4, w * 4);
+            if (bytesPerTexel == 4) { line.CopyTo(dst); continue; }
+            for (int i = 0; i < w; i++)
+            {
+                byte grey = line[i * 2];
+                dst[i * 4] = grey;
+                dst[i * 4 + 1] = grey;
+                dst[i * 4 + 2] = grey;
+                dst[i * 4 + 3] = line[i * 2 + 1];
+            }
         }
     }
 
