@@ -6,29 +6,8 @@ using States = TalvexCorp.Game.States;
 namespace Game.Tests.Product;
 
 /// <summary>The countdown label as a control: a click skips the count, a drag from it is no click.</summary>
-public class CountdownClickTests : ProductTestBase
+public class CountdownClickTests : SoundProductTestBase
 {
-    private readonly NullAudioBackend _audio = new();
-
-    public CountdownClickTests()
-    {
-        AudioBackend.Current = _audio;
-    }
-
-    public override void Dispose()
-    {
-        AudioBackend.Current = new NullAudioBackend();
-        base.Dispose();
-    }
-
-    private int Plays(string clip)
-    {
-        int n = 0;
-        foreach (AudioEvent e in _audio.events)
-            if ((e.kind == "play" || e.kind == "oneshot") && e.clip == clip) n++;
-        return n;
-    }
-
     private int CountSounds() => Plays("2") + Plays("1") + Plays("Go");
 
     private CountdownScreen Countdown => Game.countdownScreen!;

@@ -4,29 +4,8 @@ using States = TalvexCorp.Game.States;
 namespace Game.Tests.Product;
 
 /// <summary>The end of a match sounds: "Win" when the last bot explodes, "Lose" when the player gives up after exploding.</summary>
-public class ResultSoundProductTests : ProductTestBase
+public class ResultSoundProductTests : SoundProductTestBase
 {
-    private readonly NullAudioBackend _audio = new();
-
-    public ResultSoundProductTests()
-    {
-        AudioBackend.Current = _audio;
-    }
-
-    public override void Dispose()
-    {
-        AudioBackend.Current = new NullAudioBackend();
-        base.Dispose();
-    }
-
-    private int Plays(string clip)
-    {
-        int n = 0;
-        foreach (AudioEvent e in _audio.events)
-            if ((e.kind == "play" || e.kind == "oneshot") && e.clip == clip) n++;
-        return n;
-    }
-
     private void ClickWhenShown(Engine.Component? button)
     {
         Assert.True(RunUntil(() => button!.gameObject.activeInHierarchy && ((Button)button).IsInteractable(), 600),
