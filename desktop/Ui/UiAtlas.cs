@@ -36,6 +36,8 @@ internal static unsafe class UiAtlas
 
     private static readonly Dictionary<Engine.Sprite, Region> s_regions = new(ReferenceEqualityComparer.Instance);
     private static byte[] s_pixels = Array.Empty<byte>();
+    private const int BlockBytes = (MaxSpriteSide + 2 * Gap) * (MaxSpriteSide + 2 * Gap) * 4;
+    private static byte[] s_block = Array.Empty<byte>();
     private static int s_height;
     private static Texture2D s_texture;
     private static int s_shelfX, s_shelfY, s_shelfHeight;
@@ -230,9 +232,12 @@ internal static unsafe class UiAtlas
             }
             src.CopyTo(dst.Slice(Gap * 4));
         }
-        var block = new byte[bw * bh * 4];
-        for (int yy = 0; yy < bh; yy++) s_pixels.AsSpan(((by + yy) * Width + bx) * 4, bw * 4).CopyTo(block.AsSpan(yy * bw * 4));
-        Raylib.UpdateTextureRec(s_texture, new Rectangle(bx, by, bw, bh), block);
+        // One upload buffer for every block, made for the largest picture the atlas takes: a sprite first drawn in
+        // play (an explosion's banner) is packed without a new array.
+        int size = bw * bh * 4;
+        if (s_block.Length < size) s_block = new byte[BlockBytes];
+        for (int yy = 0; yy < bh; yy++) s_pixels.AsSpan(((by + yy) * Width + bx) * 4, bw * 4).CopyTo(s_block.AsSpan(yy * bw * 4));
+        Raylib.UpdateTextureRec(s_texture, new Rectangle(bx, by, bw, bh), s_block);
         s_mipsStale = true;
     }
 
