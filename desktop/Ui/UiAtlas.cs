@@ -34,7 +34,8 @@ internal static unsafe class UiAtlas
         public int Version;
     }
 
-    private static readonly Dictionary<Engine.Sprite, Region> s_regions = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture the game packs: the first sprite shown mid-match (an explosion's) adds no storage.
+    private static readonly Dictionary<Engine.Sprite, Region> s_regions = new(512, ReferenceEqualityComparer.Instance);
     private static byte[] s_pixels = Array.Empty<byte>();
     private const int BlockBytes = (MaxSpriteSide + 2 * Gap) * (MaxSpriteSide + 2 * Gap) * 4;
     private static byte[] s_block = Array.Empty<byte>();
