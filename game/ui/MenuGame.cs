@@ -36,6 +36,7 @@ public class MenuGame : AMenu
 
     private Action? _shrinkBanner;
     private const int MaxBannerTexts = 64;
+    private const int BannerCharacters = 64;
     private readonly Dictionary<string, string> _bannerTexts = new(16, StringComparer.Ordinal);
 
     protected override void Awake()
@@ -66,6 +67,8 @@ public class MenuGame : AMenu
         if (explosionDisplay)
         {
             explosionDisplay!.transform.localScale = Vector3.Zero;
+            // Room for "BOOM!" and the longest name, so the match's first banner is laid out in what is there.
+            explosionDisplay.Reserve(BannerCharacters);
         }
         ResetPowerupButton();
     }
