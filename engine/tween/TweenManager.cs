@@ -28,12 +28,14 @@ internal static class TweenManager
     // Tweens of the kinds play starts on events (a scale pop, a move, a shake, a colour) made with the first tween of the
     // run: an event that needs more of a kind at once than ever before then takes them from the pool.
     private const int PrewarmedPerKind = 8;
+    // Transforms carry most of play's tweens (pops, pulses, moves of HUD pieces and props), many at once.
+    private const int PrewarmedTransformTweens = 32;
 
     private static void Prewarm()
     {
-        TweenPool<StateTweener<Transform, Vector3>>.Prewarm(PrewarmedPerKind);
-        TweenPool<StateTweener<Transform, float>>.Prewarm(PrewarmedPerKind);
-        TweenPool<StateTweener<Transform, Quaternion>>.Prewarm(PrewarmedPerKind);
+        TweenPool<StateTweener<Transform, Vector3>>.Prewarm(PrewarmedTransformTweens);
+        TweenPool<StateTweener<Transform, float>>.Prewarm(PrewarmedTransformTweens);
+        TweenPool<StateTweener<Transform, Quaternion>>.Prewarm(PrewarmedTransformTweens);
         TweenPool<StateTweener<MeshRenderer, Color>>.Prewarm(PrewarmedPerKind);
         TweenPool<Tweener<float>>.Prewarm(PrewarmedPerKind);
         TweenPool<Tweener<int>>.Prewarm(PrewarmedPerKind);
