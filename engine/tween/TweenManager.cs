@@ -37,6 +37,9 @@ internal static class TweenManager
         TweenPool<StateTweener<Transform, float>>.Prewarm(PrewarmedTransformTweens);
         TweenPool<StateTweener<Transform, Quaternion>>.Prewarm(PrewarmedTransformTweens);
         TweenPool<StateTweener<MeshRenderer, Color>>.Prewarm(PrewarmedPerKind);
+        TweenPool<StateTweener<Image, Color>>.Prewarm(PrewarmedPerKind);
+        TweenPool<StateTweener<Text, Color>>.Prewarm(PrewarmedPerKind);
+        TweenPool<StateTweener<CanvasGroup, float>>.Prewarm(PrewarmedPerKind);
         TweenPool<Tweener<float>>.Prewarm(PrewarmedPerKind);
         TweenPool<Tweener<int>>.Prewarm(PrewarmedPerKind);
         TweenPool<Tweener<Color>>.Prewarm(PrewarmedPerKind);
