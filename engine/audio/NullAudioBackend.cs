@@ -9,11 +9,12 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     public const int MaxEvents = 4096;
 
-    public readonly List<AudioEvent> events = new();
+    // Made at its full size: a long run fills it as sounds play, and growing it on the way would allocate mid-match.
+    public readonly List<AudioEvent> events = new(MaxEvents);
     private int _nextVoice;
 
     /// <summary>Last mix parameters per source (volume, pitch, pan), as set every frame; a destroyed source is dropped at the next update.</summary>
-    public readonly Dictionary<AudioSource, (float volume, float pitch, float pan)> parameters = new();
+    public readonly Dictionary<AudioSource, (float volume, float pitch, float pan)> parameters = new(256);
 
     // Reused by Update, so pruning allocates nothing per frame.
     private readonly List<AudioSource> _destroyed = new();

@@ -27,7 +27,7 @@ internal static class TweenManager
 
     // Tweens of the kinds play starts on events (a scale pop, a move, a shake, a colour) made with the first tween of the
     // run: an event that needs more of a kind at once than ever before then takes them from the pool.
-    private const int PrewarmedPerKind = 8;
+    private const int PrewarmedPerKind = 16;
     // Transforms carry most of play's tweens (pops, pulses, moves of HUD pieces and props), many at once.
     private const int PrewarmedTransformTweens = 32;
 
@@ -37,7 +37,8 @@ internal static class TweenManager
         TweenPool<StateTweener<Transform, float>>.Prewarm(PrewarmedTransformTweens);
         TweenPool<StateTweener<Transform, Quaternion>>.Prewarm(PrewarmedTransformTweens);
         TweenPool<StateTweener<MeshRenderer, Color>>.Prewarm(PrewarmedPerKind);
-        TweenPool<StateTweener<Image, Color>>.Prewarm(PrewarmedPerKind);
+        // Every character's count badge turns red at once when the warning starts.
+        TweenPool<StateTweener<Image, Color>>.Prewarm(PrewarmedTransformTweens);
         TweenPool<StateTweener<Text, Color>>.Prewarm(PrewarmedPerKind);
         TweenPool<StateTweener<CanvasGroup, float>>.Prewarm(PrewarmedPerKind);
         TweenPool<Tweener<float>>.Prewarm(PrewarmedPerKind);

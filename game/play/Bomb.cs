@@ -385,12 +385,16 @@ public class Bomb : ZqBehaviour
         }
     }
 
+    // Made with the class, as the arena loads: a lambda's delegate would be made on the first warning of the run.
+    private static readonly Func<MeshRenderer, Color> s_getColor = static r => r.material!.color;
+    private static readonly Action<MeshRenderer, Color> s_setColor = static (r, c) => r.material!.color = c;
+
     private void StartWarning()
     {
         transform.TweenScale(ThrobScale, ThrobDuration).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
         if (bombRenderer)
         {
-            Tweens.To(bombRenderer!, static r => r.material!.color, static (r, c) => r.material!.color = c, Red, RedDuration).SetRecyclable();
+            Tweens.To(bombRenderer!, s_getColor, s_setColor, Red, RedDuration).SetRecyclable();
         }
     }
 

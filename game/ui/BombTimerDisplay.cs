@@ -65,7 +65,7 @@ public class BombTimerDisplay : ZqBehaviour
             self.TweenScale(new Vector3(PulseScale), PulseSeconds).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
             if (_image)
             {
-                Tweens.To(_image!, static i => i.color, static (i, c) => i.color = c, Red, RedSeconds).SetRecyclable();
+                Tweens.To(_image!, s_getColor, s_setColor, Red, RedSeconds).SetRecyclable();
             }
             Norvane.ZqManager? hub = zqManager;
             if (hub is not null && hub && hub.soundManager is { } sound && sound)
@@ -75,6 +75,10 @@ public class BombTimerDisplay : ZqBehaviour
         }
         SetText(time >= 0 && time < CountTexts.Length ? CountTexts[time] : time.ToString(CultureInfo.InvariantCulture));
     }
+
+    // Made with the class, not on the first warning of the run.
+    private static readonly System.Func<Image, Color> s_getColor = static i => i.color;
+    private static readonly System.Action<Image, Color> s_setColor = static (i, c) => i.color = c;
 
     private void StopPulse(Transform self)
     {
