@@ -193,14 +193,42 @@ internal static class FontSet
     }
 
     // The bytes checked are the bytes rasterised: the file is read once.
-    private static Font LoadFace(byte[] data, int[] cps)
+    private static unsafe Font LoadFace(byte[] data, int[] cps)
     {
-        var f = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length);
-        if (f.Texture.Id == 0) return Raylib.GetFontDefault();
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        var f = LoadGlyphs(data, cps, out var picture);
+        if (f.Glyphs == null) return Raylib.GetFontDefault();
+        if (picture.Data != null) f.Texture = MipmappedTexture(picture, UiAtlas.UsedRows(f, picture));
+        if (picture.Data != null) Raylib.UnloadImage(picture);
+        if (f.Texture.Id == 0)
+        {
+            FreeGlyphs(f);
+            return Raylib.GetFontDefault();
+        }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(f.Texture, TextureWrap.Clamp);
         return f;
     }
+
+    /// <summary>A texture of the picture's first rows (and some blank ones, so the clamped edge is blank on the mip
+    /// levels the UI samples) with its mipmaps made on the CPU: the software GL's first mipmap request on a texture
+    /// costs several times the averaging.</summary>
+    private static unsafe Texture2D MipmappedTexture(Image picture, int rows)
+    {
+        int bpp = picture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : picture.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : 0;
+        if (bpp == 0) return default;
+        int h = Math.Min(picture.Height, (rows + 2 * BlankRows - 1) / BlankRows * BlankRows);
+        var chain = new MipChain(picture.Width, h, bpp);
+        new ReadOnlySpan<byte>(picture.Data, picture.Width * h * bpp).CopyTo(chain.Data);
+        chain.Update(0, 0, picture.Width, h);
+        fixed (byte* d = chain.Data)
+        {
+            var img = new Image { Data = d, Width = picture.Width, Height = h, Mipmaps = chain.Levels, Format = picture.Format };
+            return Raylib.LoadTextureFromImage(img);
+        }
+    }
+
+    // Blank rows kept below a face's last glyph, and the step its texture's height is rounded up to.
+    private const int BlankRows = 16;
 
     private static string? Find(string root, string file)
     {
