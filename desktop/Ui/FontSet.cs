@@ -6,7 +6,8 @@ namespace Desktop;
 
 /// <summary>
 /// The UI's faces: DejaVu Sans regular, bold, oblique and bold oblique from the system fonts, rasterised once at
-/// <see cref="BaseSize"/> pixels with mipmaps (labels are drawn from about a third of that size up to twice it).
+/// <see cref="BaseSize"/> pixels with mipmaps (labels are drawn from about a third of that size up to twice it):
+/// the upright ones at start-up into the UI atlas, each oblique one when a label first asks for it.
 /// The faces are looked for under /usr/share/fonts, or under the folder <see cref="FolderVariable"/> names. A file
 /// that is not a whole font is logged and left out (<see cref="FontFile"/>); without a TrueType font, raylib's
 /// built-in font serves every style and one line is logged.
@@ -34,6 +35,10 @@ internal static class FontSet
     }
 
     private static Font s_regular, s_bold, s_italic, s_boldItalic;
+    // The oblique faces' checked bytes until a label first asks for one: only input placeholders use them, and most
+    // screens show none, so they are rasterised then rather than at start-up.
+    private static byte[]? s_italicData, s_boldItalicData;
+    private static int[] s_codepoints = Array.Empty<int>();
     private static bool s_loaded;
     private static bool s_trueType;
     private static uint s_shapesTexture;
@@ -86,10 +91,11 @@ internal static class FontSet
         s_trueType = true;
         byte[]? italic = ReadWhole(Find(root, "DejaVuSans-Oblique.ttf"));
         byte[]? boldItalic = ReadWhole(Find(root, "DejaVuSans-BoldOblique.ttf"));
-        s_italic = italic is null ? s_regular : LoadFace(italic, cps);
-        s_boldItalic = boldItalic is null ? s_bold : LoadFace(boldItalic, cps);
-        if (s_italic.Texture.Id == 0 || s_italic.Texture.Id == Raylib.GetFontDefault().Texture.Id) s_italic = s_regular;
-        if (s_boldItalic.Texture.Id == 0 || s_boldItalic.Texture.Id == Raylib.GetFontDefault().Texture.Id) s_boldItalic = s_bold;
+        s_italic = s_regular;
+        s_boldItalic = s_bold;
+        s_italicData = italic;
+        s_boldItalicData = boldItalic;
+        s_codepoints = cps;
         ShareShapesTexture(s_bold);
     }
 
@@ -151,6 +157,7 @@ internal static class FontSet
         }
         UiAtlas.Unload();
         s_regular = s_bold = s_italic = s_boldItalic = default;
+        s_italicData = s_boldItalicData = null;
         s_trueType = false;
         s_shapesTexture = 0;
     }
@@ -162,10 +169,20 @@ internal static class FontSet
         return style switch
         {
             Engine.FontStyle.Bold => s_bold,
-            Engine.FontStyle.Italic => s_italic,
-            Engine.FontStyle.BoldAndItalic => s_boldItalic,
+            Engine.FontStyle.Italic => Oblique(ref s_italic, ref s_italicData),
+            Engine.FontStyle.BoldAndItalic => Oblique(ref s_boldItalic, ref s_boldItalicData),
             _ => s_regular,
         };
+    }
+
+    /// <summary>An oblique face, rasterised on its first use; its upright face stands in when it does not load.</summary>
+    private static Font Oblique(ref Font face, ref byte[]? data)
+    {
+        if (data is null) return face;
+        var f = LoadFace(data, s_codepoints);
+        data = null;
+        if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) face = f;
+        return face;
     }
 
     /// <summary>A face's glyphs and their picture, rasterised as raylib's own loader does, without a texture:
