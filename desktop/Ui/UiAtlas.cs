@@ -38,7 +38,8 @@ internal static unsafe class UiAtlas
         public int Version;
     }
 
-    private static readonly Dictionary<Engine.Sprite, Region> s_regions = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture the game packs: the first sprite shown mid-match (an explosion's) adds no storage.
+    private static readonly Dictionary<Engine.Sprite, Region> s_regions = new(512, ReferenceEqualityComparer.Instance);
     private static MipChain? s_chain;
     private static int s_height;
     private static Texture2D s_texture;
@@ -235,6 +236,8 @@ internal static unsafe class UiAtlas
             }
             src.CopyTo(dst.Slice(Gap * 4));
         }
+        // Each level goes up straight from the chain, so a sprite first drawn in play (an explosion's banner) is
+        // packed without a new array.
         Upload(bx, by, bw, bh);
     }
 

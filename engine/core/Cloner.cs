@@ -38,6 +38,12 @@ internal static class Cloner
         {
             if (pair.Key is Component src && pair.Value is Component dst) CopyFields(src, dst, map);
         }
+        // Copies are made while an arena loads; their particle storage is made with them, not when an effect of the
+        // copy is first switched on in play.
+        foreach (var pair in map)
+        {
+            if (pair.Value is ParticleSystem ps) ps.Reserve();
+        }
 
         var t = clone._transform;
         bool live = !clone._isTemplate;

@@ -8,8 +8,8 @@ public sealed class Coroutine : YieldInstruction
 {
     internal static readonly Coroutine Finished = new(null, null) { _done = true };
 
-    internal readonly MonoBehaviour? Owner;
-    internal readonly IEnumerator? Routine;
+    internal MonoBehaviour? Owner;
+    internal IEnumerator? Routine;
     internal WaitKind Kind;
     internal double ResumeAt;
     internal int YieldFrame;
@@ -19,6 +19,9 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine? Parent;
     internal bool _stopped;
     internal bool _done;
+    // Started with no handle given out (MonoBehaviour.StartCoroutineDetached): reused once it has ended, unless a
+    // child sequence was pointed at it and might still call back.
+    internal bool _recyclable;
 
     internal Coroutine(MonoBehaviour? owner, IEnumerator? routine)
     {

@@ -13,6 +13,10 @@ namespace Engine;
 internal static class CoroutineRunner
 {
     private static readonly List<Coroutine> s_active = new(256);
+    // Ended handles of detached sequences, handed out again: a sequence started per event (a pass, a delayed call)
+    // then costs no handle. Capped so a burst does not pin memory for the run.
+    private static readonly Stack<Coroutine> s_free = new(64);
+    private const int MaxFree = 256;
     private static long s_fixedStep;
     private static long s_endOfFramePass;
     private static bool s_inEndOfFrame;
@@ -33,6 +37,25 @@ internal static class CoroutineRunner
         s_active.Add(c);
         Step(c);
         return c;
+    }
+
+    /// <summary>Starts a sequence whose handle nobody keeps, on a reused handle when one is free.</summary>
+    public static void StartDetached(MonoBehaviour owner, IEnumerator routine)
+    {
+        Coroutine c;
+        if (s_free.Count > 0)
+        {
+            c = s_free.Pop();
+            c.Owner = owner;
+            c.Routine = routine;
+        }
+        else
+        {
+            c = new Coroutine(owner, routine);
+        }
+        c._recyclable = true;
+        s_active.Add(c);
+        Step(c);
     }
 
     public static void Stop(Coroutine c) => c._stopped = true;
@@ -116,10 +139,11 @@ internal static class CoroutineRunner
                 break;
             case Coroutine child:
                 if (child.isDone) c.Kind = WaitKind.NextFrame;
-                else { c.Kind = WaitKind.Child; child.Parent = c; }
+                else { c.Kind = WaitKind.Child; child.Parent = c; c._recyclable = false; }
                 break;
             case IEnumerator nested:
                 c.Kind = WaitKind.Child;
+                c._recyclable = false;
                 var started = Start(c.Owner!, nested, c);
                 if (started.isDone && c.Kind == WaitKind.Child) c.Kind = WaitKind.NextFrame;
                 break;
@@ -201,6 +225,24 @@ internal static class CoroutineRunner
 
     internal static bool InEndOfFrame => s_inEndOfFrame;
 
+    private static void Recycle(Coroutine c)
+    {
+        c._recyclable = false;
+        if (s_free.Count >= MaxFree) return;
+        c.Owner = null;
+        c.Routine = null;
+        c.Predicate = null;
+        c.Parent = null;
+        c.Kind = WaitKind.None;
+        c.ResumeAt = 0;
+        c.YieldFrame = 0;
+        c.YieldStep = 0;
+        c.YieldPass = 0;
+        c._stopped = false;
+        c._done = false;
+        s_free.Push(c);
+    }
+
     private static void Compact()
     {
         int w = 0;
@@ -210,6 +252,7 @@ internal static class CoroutineRunner
             if (c._done || c._stopped)
             {
                 c._done = true;
+                if (c._recyclable) Recycle(c);
                 continue;
             }
             s_active[w++] = c;

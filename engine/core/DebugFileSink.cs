@@ -32,7 +32,7 @@ public sealed class DebugFileSink : DebugSink, IDisposable
             File.Move(Path, Path + ".1", overwrite: true);
         }
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _writer = new StreamWriter(stream, new UTF8Encoding(false));
         MinimumLevel = DebugLevel.Verbose;
     }
 
@@ -44,9 +44,17 @@ public sealed class DebugFileSink : DebugSink, IDisposable
         {
             return;
         }
-        _writer.WriteLine(
-            DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)
-            + " " + (level == DebugLevel.Info ? "[INFO] " : Prefix(level)) + text);
+        // Written piece by piece, the time stamp formatted on the stack: a line logged in play (a haptic pulse, a
+        // warning) makes no strings on the way to the file.
+        Span<char> stamp = stackalloc char[32];
+        if (DateTime.UtcNow.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+        {
+            _writer.Write(stamp[..length]);
+        }
+        _writer.Write(' ');
+        _writer.Write(level == DebugLevel.Info ? "[INFO] " : Prefix(level));
+        _writer.WriteLine(text);
+        _writer.Flush();
     }
 
     public void Dispose()

@@ -26,6 +26,21 @@ public abstract class MonoBehaviour : Behaviour
 
     public void StopCoroutine(IEnumerator routine) => CoroutineRunner.StopRoutine(this, routine);
 
+    /// <summary>
+    /// Starts a step sequence as <see cref="StartCoroutine"/> does, for a caller that keeps no handle (it can still be
+    /// stopped with <see cref="StopAllCoroutines"/> or by its routine): the handle is reused once the sequence ends, so
+    /// a sequence started per event allocates no handle.
+    /// </summary>
+    public void StartCoroutineDetached(IEnumerator routine)
+    {
+        if (_destroyed || _gameObject is null || !_gameObject.activeInHierarchy)
+        {
+            Debug.LogWarning($"Coroutine couldn't be started because the game object '{(_gameObject is null ? name : _gameObject.name)}' is inactive!");
+            return;
+        }
+        CoroutineRunner.StartDetached(this, routine);
+    }
+
     public void StopAllCoroutines() => CoroutineRunner.StopAll(this);
 
     public static void print(object message) => Debug.Log(message);

@@ -220,11 +220,12 @@ public sealed partial class ParticleSystem
         int seed = _useAutoRandomSeed ? Random.Range(int.MinValue, int.MaxValue) : unchecked((int)_randomSeed);
         if (_rng is null) _rng = new RandomGenerator(seed);
         else _rng.InitState(seed);
+        _seeded = true;
     }
 
     private void EnsureRandom()
     {
-        if (_rng is null) SeedRandom();
+        if (!_seeded) SeedRandom();
     }
 
     private void RunStopAction()

@@ -33,6 +33,8 @@ public sealed partial class ParticleSystem : Behaviour
     private bool _paused;
     private bool _stopActionArmed;
     private RandomGenerator? _rng;
+    // Set by the first seeding: a generator made ahead by Reserve has no stream yet.
+    private bool _seeded;
     internal int _registryIndex = -1;
 
     public MainModule main => _main;
@@ -132,6 +134,17 @@ public sealed partial class ParticleSystem : Behaviour
         EnsureCapacity(WorkingCount());
         RenderRegistry.EnsureHooked();
         EnsureSystem();
+    }
+
+    /// <summary>
+    /// Makes this system's particle storage for one play, and its random generator, now: a system switched on in
+    /// play (an effect kept asleep until an explosion or a pick-up) then allocates nothing. The generator is seeded at
+    /// the play as before, so what the system draws does not change.
+    /// </summary>
+    public void Reserve()
+    {
+        EnsureCapacity(WorkingCount());
+        _rng ??= new RandomGenerator(0);
     }
 
     // The most particles one play can hold at once: the steady rate over the longest lifetime, plus every burst of a

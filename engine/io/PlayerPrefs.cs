@@ -24,7 +24,10 @@ public static partial class PlayerPrefs
     private static readonly object s_lock = new();
     // Held while the file is written, by the worker or by Save; never taken inside s_lock.
     private static readonly object s_fileLock = new();
-    private static readonly WaitCallback s_writePending = static _ => WaitForPendingWrite();
+    // One work item for every end-of-frame save: queuing it allocates nothing.
+    private static readonly PendingWrite s_writePending = new();
+    // Written copies, handed out again: a save a second during play copies into storage it already has.
+    private static readonly Stack<Snapshot> s_freeSnapshots = new();
     // The latest copy handed to the worker and not yet written; each copy is numbered.
     private static Snapshot? s_pending;
     private static long s_snapshots;
@@ -119,12 +122,21 @@ public static partial class PlayerPrefs
             lock (s_lock)
             {
                 // A copy still waiting for the worker is older than the values now, which are written instead.
-                snapshot = s_loaded && s_dirty ? TakeSnapshot() : s_pending;
+                if (s_loaded && s_dirty)
+                {
+                    Release(s_pending);
+                    snapshot = TakeSnapshot();
+                }
+                else
+                {
+                    snapshot = s_pending;
+                }
                 s_pending = null;
             }
             if (snapshot is not null)
             {
                 WriteLocked(snapshot, countsAsSave: true);
+                lock (s_lock) Release(snapshot);
             }
         }
     }
@@ -143,6 +155,7 @@ public static partial class PlayerPrefs
             if (pending is not null)
             {
                 WriteLocked(pending, countsAsSave: false);
+                lock (s_lock) Release(pending);
             }
         }
     }
@@ -171,6 +184,7 @@ public static partial class PlayerPrefs
                 return;
             }
             bool queued = s_pending is not null;
+            Release(s_pending);
             s_pending = TakeSnapshot();
             if (queued)
             {
@@ -178,7 +192,7 @@ public static partial class PlayerPrefs
                 return;
             }
         }
-        ThreadPool.UnsafeQueueUserWorkItem(s_writePending, null);
+        ThreadPool.UnsafeQueueUserWorkItem(s_writePending, preferLocal: false);
     }
 
     /// <summary>Forgets everything in memory and uses <paramref name="folder"/> as the data folder from now on.</summary>
@@ -239,16 +253,25 @@ public static partial class PlayerPrefs
     /// <summary>A copy of the values to write, numbered in the order copies were taken, and where to.</summary>
     private sealed class Snapshot
     {
-        public readonly Dictionary<string, PrefValue> Values;
-        public readonly string Folder;
-        public readonly long Number;
+        public readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
+        public string Folder = "";
+        public long Number;
+    }
 
-        public Snapshot(Dictionary<string, PrefValue> values, string folder, long number)
+    private sealed class PendingWrite : IThreadPoolWorkItem
+    {
+        public void Execute() => WaitForPendingWrite();
+    }
+
+    /// <summary>Under s_lock: a copy no one will write any more goes back to the free ones.</summary>
+    private static void Release(Snapshot? snapshot)
+    {
+        if (snapshot is null || s_freeSnapshots.Count >= 4)
         {
-            Values = values;
-            Folder = folder;
-            Number = number;
+            return;
         }
+        snapshot.Values.Clear();
+        s_freeSnapshots.Push(snapshot);
     }
 
     /// <summary>Under s_lock: a copy of the values, the store then counted as saved (a failed write marks it changed again).</summary>
@@ -261,7 +284,14 @@ public static partial class PlayerPrefs
             return null;
         }
         s_dirty = false;
-        return new Snapshot(new Dictionary<string, PrefValue>(s_values, StringComparer.Ordinal), s_folder!, ++s_snapshots);
+        Snapshot snapshot = s_freeSnapshots.Count > 0 ? s_freeSnapshots.Pop() : new Snapshot();
+        foreach (KeyValuePair<string, PrefValue> pair in s_values)
+        {
+            snapshot.Values[pair.Key] = pair.Value;
+        }
+        snapshot.Folder = s_folder!;
+        snapshot.Number = ++s_snapshots;
+        return snapshot;
     }
 
     /// <summary>

@@ -14,6 +14,11 @@ public sealed class RecordingHaptics : IHaptics
 
     private static readonly string[] s_lines = BuildLines();
 
+    // Makes the lines with the first recorder (at boot) rather than at the first pulse, mid-match.
+    static RecordingHaptics()
+    {
+    }
+
     private readonly HapticPulse[] _ring = new HapticPulse[Capacity];
     private int _next;
     private int _count;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 
 namespace Engine;
 
@@ -21,6 +22,28 @@ internal static class TweenManager
     {
         EngineLoop.AddSystem(FramePhase.Tweens, s_update);
         EngineLoop.AddResetHook(s_reset);
+        Prewarm();
+    }
+
+    // Tweens of the kinds play starts on events (a scale pop, a move, a shake, a colour) made with the first tween of the
+    // run: an event that needs more of a kind at once than ever before then takes them from the pool.
+    private const int PrewarmedPerKind = 8;
+
+    private static void Prewarm()
+    {
+        TweenPool<StateTweener<Transform, Vector3>>.Prewarm(PrewarmedPerKind);
+        TweenPool<StateTweener<Transform, float>>.Prewarm(PrewarmedPerKind);
+        TweenPool<StateTweener<Transform, Quaternion>>.Prewarm(PrewarmedPerKind);
+        TweenPool<StateTweener<MeshRenderer, Color>>.Prewarm(PrewarmedPerKind);
+        TweenPool<Tweener<float>>.Prewarm(PrewarmedPerKind);
+        TweenPool<Tweener<int>>.Prewarm(PrewarmedPerKind);
+        TweenPool<Tweener<Color>>.Prewarm(PrewarmedPerKind);
+        TweenPool<Tweener<Vector3>>.Prewarm(PrewarmedPerKind);
+        TweenPool<ShakeTween>.Prewarm(PrewarmedPerKind);
+        TweenPool<PunchTween>.Prewarm(PrewarmedPerKind);
+        TweenPool<JumpTween>.Prewarm(PrewarmedPerKind);
+        TweenPool<RotateTween>.Prewarm(PrewarmedPerKind);
+        TweenPool<Sequence>.Prewarm(PrewarmedPerKind);
     }
 
     internal static float TimeScale

@@ -8,6 +8,17 @@ internal static class TweenPool<T> where T : Tween, new()
     private const int MaxPooled = 512;
     private static readonly Stack<T> s_free = new();
 
+    /// <summary>Fills the pool up to <paramref name="count"/> free tweens.</summary>
+    public static void Prewarm(int count)
+    {
+        count = System.Math.Min(count, MaxPooled);
+        while (s_free.Count < count)
+        {
+            var t = new T { _pooled = true };
+            s_free.Push(t);
+        }
+    }
+
     public static T Get()
     {
         if (s_free.Count > 0)

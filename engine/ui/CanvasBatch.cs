@@ -8,8 +8,9 @@ namespace Engine;
 public sealed class CanvasBatch
 {
     public Canvas canvas = null!;
-    public readonly List<UIDrawItem> items = new();
-    public readonly List<Rect> clips = new();
+    // Room for a full screen's items from the start: a banner or popup first shown in play adds none.
+    public readonly List<UIDrawItem> items = new(512);
+    public readonly List<Rect> clips = new(16);
 
     private static readonly Vector3[] s_corners = new Vector3[4];
 

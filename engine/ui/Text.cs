@@ -95,6 +95,18 @@ public class Text : Graphic
     }
 
     /// <summary>The layout of this text in its current rectangle, rebuilt only when something it depends on changed.</summary>
+    /// <summary>
+    /// Makes room for a text of up to <paramref name="characters"/> characters now, so a text first set while a match
+    /// is played (a banner) is laid out without its storage growing then.
+    /// </summary>
+    public void Reserve(int characters)
+    {
+        if (characters <= 0) return;
+        _display.EnsureCapacity(characters);
+        _runs.EnsureCapacity(4);
+        _layout.Reserve(characters, 4);
+    }
+
     public TextLayout GetLayout()
     {
         EnsureParsed();

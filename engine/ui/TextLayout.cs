@@ -31,6 +31,13 @@ public sealed class TextLayout
 
     public int lineCount => _lines.Count;
 
+    /// <summary>Makes room for <paramref name="characters"/> glyphs on up to <paramref name="lines"/> lines.</summary>
+    public void Reserve(int characters, int lines)
+    {
+        glyphs.EnsureCapacity(characters);
+        _lines.EnsureCapacity(lines);
+    }
+
     public void Build(StringBuilder display, List<TextRun> runs, ITextMeasurer m, float width, float height, int fontSize,
         FontStyle baseStyle, TextAnchor alignment, HorizontalWrapMode hwrap, VerticalWrapMode vwrap, float lineSpacing,
         bool bestFit, int minSize, int maxSize, bool oneLineFirst = false)

@@ -103,7 +103,7 @@ public class ZqBehaviour : MonoBehaviour
     /// <summary>Calls <paramref name="lambda"/> once after <paramref name="delay"/> seconds, never inside this call.</summary>
     public void InvokeCallback(float delay, Action lambda, bool unscaleTIme = false)
     {
-        StartCoroutine(DelayedCall.Take(delay, lambda, unscaleTIme));
+        StartCoroutineDetached(DelayedCall.Take(delay, lambda, unscaleTIme));
     }
 
     public float ScreenScaleW() => Screen.width / ReferenceWidth;
@@ -140,36 +140,97 @@ public class ZqBehaviour : MonoBehaviour
     /// the start. The end point follows the target. Returned, not started.
     /// </summary>
     public IEnumerator MoveToTransformJump(Transform target, float jumpHeight, float duration, Action callback)
-    {
-        Transform self = transform;
-        Vector3 start = self.position;
-        Vector3 targetAtStart = target.position;
-        var control = new Vector3((start.X + targetAtStart.X) / 2f, start.Y + jumpHeight, (start.Z + targetAtStart.Z) / 2f);
-        float t = 0f;
-        while (t < duration)
-        {
-            self.position = BezierCurve.QuadraticCurve(start, control, target.position, t / duration);
-            t += Time.deltaTime;
-            yield return null;
-        }
-        // The last position written is short of the target; the callback places the object if it must.
-        callback();
-    }
+        => TransformMove.Take(transform, target, true, jumpHeight, duration, callback);
 
     /// <summary>The straight move of this object to <paramref name="target"/>, which may move meanwhile. Returned, not started.</summary>
     public IEnumerator MoveToTransform(Transform target, float duration, Action callback)
+        => TransformMove.Take(transform, target, false, 0f, duration, callback);
+
+    /// <summary>
+    /// The step sequence of both moves. The start is read at the first step (when the sequence is started), one
+    /// position is written per frame until <c>duration</c> has passed, then the callback runs. A bomb pass starts one
+    /// each time, so a finished move goes back to a pool and is handed out again; one that never ends is dropped.
+    /// </summary>
+    private sealed class TransformMove : IEnumerator
     {
-        Transform self = transform;
-        Vector3 start = self.position;
-        float t = 0f;
-        while (t < duration)
+        private static readonly Stack<TransformMove> s_free = new();
+
+        private Transform? _self;
+        private Transform? _target;
+        private Action? _callback;
+        private bool _jump;
+        private bool _begun;
+        private float _jumpHeight;
+        private float _duration;
+        private float _t;
+        private Vector3 _start;
+        private Vector3 _control;
+
+        public static TransformMove Take(Transform self, Transform target, bool jump, float jumpHeight, float duration, Action callback)
         {
-            float s = Mathf.Clamp01(t / duration);
-            self.position = start + (target.position - start) * s;
-            t += Time.deltaTime;
-            yield return null;
+            TransformMove move = s_free.Count > 0 ? s_free.Pop() : new TransformMove();
+            move._self = self;
+            move._target = target;
+            move._callback = callback;
+            move._jump = jump;
+            move._jumpHeight = jumpHeight;
+            move._duration = duration;
+            move._begun = false;
+            return move;
         }
-        callback();
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            Transform? self = _self;
+            Transform? target = _target;
+            if (self is null || target is null)
+            {
+                return false;
+            }
+            if (!_begun)
+            {
+                _begun = true;
+                _start = self.position;
+                if (_jump)
+                {
+                    Vector3 targetAtStart = target.position;
+                    _control = new Vector3((_start.X + targetAtStart.X) / 2f, _start.Y + _jumpHeight, (_start.Z + targetAtStart.Z) / 2f);
+                }
+                _t = 0f;
+            }
+            if (_t < _duration)
+            {
+                if (_jump)
+                {
+                    self.position = BezierCurve.QuadraticCurve(_start, _control, target.position, _t / _duration);
+                }
+                else
+                {
+                    float s = Mathf.Clamp01(_t / _duration);
+                    self.position = _start + (target.position - _start) * s;
+                }
+                _t += Time.deltaTime;
+                return true;
+            }
+            // The last position written is short of the target; the callback places the object if it must.
+            Action? callback = _callback;
+            _self = null;
+            _target = null;
+            _callback = null;
+            try
+            {
+                callback?.Invoke();
+            }
+            finally
+            {
+                s_free.Push(this);
+            }
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>

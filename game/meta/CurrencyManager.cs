@@ -97,5 +97,22 @@ public partial class CurrencyManager : ZqBehaviour
     }
 
     /// <summary>The store key of <paramref name="type"/>: CURRENCY_GOLD, CURRENCY_GEM, CURRENCY_NONE.</summary>
-    public string Key(CurrencyType type) => PREFIX + type.ToString().ToUpperInvariant();
+    public string Key(CurrencyType type)
+    {
+        int index = (int)type;
+        if ((uint)index >= (uint)_keys.Length)
+        {
+            return PREFIX + type.ToString().ToUpperInvariant();
+        }
+        // Made once per prefix: a gem picked up in play reads and writes its balance without composing the key.
+        if (!ReferenceEquals(_keysPrefix, PREFIX))
+        {
+            _keysPrefix = PREFIX;
+            System.Array.Clear(_keys);
+        }
+        return _keys[index] ??= PREFIX + type.ToString().ToUpperInvariant();
+    }
+
+    private readonly string?[] _keys = new string?[3];
+    private string? _keysPrefix;
 }

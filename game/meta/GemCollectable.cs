@@ -25,6 +25,13 @@ public class GemCollectable : ZqBehaviour
 
     public bool IsCollected => _collected;
 
+    // The rise's end call is made with the gem, as the arena loads, not on the pick-up.
+    protected override void Awake()
+    {
+        base.Awake();
+        _onRisen = OnRisen;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         Player? owner = player;

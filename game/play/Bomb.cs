@@ -219,7 +219,7 @@ public class Bomb : ZqBehaviour
         _owner = character;
         Transform target = character.GetBombHolder() ?? character.transform;
         _flightTarget = target;
-        StartCoroutine(doJump
+        StartCoroutineDetached(doJump
             ? MoveToTransformJump(target, BombRules.JumpHeight, BombRules.JumpDuration, _onArrival!)
             : MoveToTransform(target, BombRules.DropDuration, _onArrival!));
         character.GiveBomb();

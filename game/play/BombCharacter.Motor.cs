@@ -120,7 +120,7 @@ public partial class BombCharacter
     {
         if (CharacterMotion.IsWall(hitNormal) && CurrentModifier == ModifiersManager.Modifier.BouncyWalls)
         {
-            StartCoroutine(Bounce(hitNormal * CharacterMotion.BounceStrength));
+            StartCoroutineDetached(Bounce(hitNormal * CharacterMotion.BounceStrength));
         }
     }
 

@@ -297,7 +297,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         {
             animator!.SetBool(Animator.CarryParameter, true);
         }
-        StartCoroutine(GiveBombSlowdown());
+        StartCoroutineDetached(GiveBombSlowdown());
         OnBombStateChange(true);
     }
 
@@ -473,32 +473,116 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
     private float GetSpeedFactor()
         => CharacterMotion.SpeedFactor(_hasSpeedBoost, speedBoostMultiplier, CurrentModifier, bouncingCount > 0);
 
-    private IEnumerator Bounce(Vector3 bounceDir)
+    // A wall bounce: a push that decays by BounceDecay each physics step until it drops under BounceStop.
+    private IEnumerator Bounce(Vector3 bounceDir) => WallBounce.Take(this, bounceDir);
+
+    // After taking the bomb the character slows down and recovers its speed over the next frames.
+    private IEnumerator GiveBombSlowdown() => CarrySlowdown.Take(this);
+
+    /// <summary>
+    /// The step sequence of a wall bounce. A bouncy-walls arena starts one on every wall hit, so a finished one goes
+    /// back to a pool and is handed out again; one stopped midway is dropped.
+    /// </summary>
+    private sealed class WallBounce : IEnumerator
     {
-        bouncingCount++;
-        float f = 1f;
-        do
+        private static readonly Stack<WallBounce> s_free = new();
+
+        private BombCharacter? _owner;
+        private Vector3 _direction;
+        private float _f;
+        private bool _begun;
+
+        public static WallBounce Take(BombCharacter owner, Vector3 direction)
         {
-            _externalPushForce += bounceDir * f;
-            f *= CharacterMotion.BounceDecay;
-            yield return NextPhysicsStep;
+            WallBounce bounce = s_free.Count > 0 ? s_free.Pop() : new WallBounce();
+            bounce._owner = owner;
+            bounce._direction = direction;
+            bounce._begun = false;
+            return bounce;
         }
-        while (f > CharacterMotion.BounceStop);
-        bouncingCount--;
+
+        public object Current => NextPhysicsStep;
+
+        public bool MoveNext()
+        {
+            BombCharacter? owner = _owner;
+            if (owner is null)
+            {
+                return false;
+            }
+            if (!_begun)
+            {
+                _begun = true;
+                owner.bouncingCount++;
+                _f = 1f;
+            }
+            else if (!(_f > CharacterMotion.BounceStop))
+            {
+                owner.bouncingCount--;
+                _owner = null;
+                s_free.Push(this);
+                return false;
+            }
+            owner._externalPushForce += _direction * _f;
+            _f *= CharacterMotion.BounceDecay;
+            return true;
+        }
+
+        public void Reset() => throw new System.NotSupportedException();
     }
 
-    private IEnumerator GiveBombSlowdown()
+    /// <summary>The step sequence of the slow-down after taking the bomb, pooled as <see cref="WallBounce"/> is.</summary>
+    private sealed class CarrySlowdown : IEnumerator
     {
-        float rate = CharacterMotion.CarryRecoveryRate(isPlayer);
-        float t = 0f;
-        do
+        private static readonly Stack<CarrySlowdown> s_free = new();
+
+        private BombCharacter? _owner;
+        private float _rate;
+        private float _t;
+        private bool _begun;
+
+        public static CarrySlowdown Take(BombCharacter owner)
         {
-            t += Time.deltaTime * rate;
-            moveSpeed = CharacterMotion.CarrySpeed(_startMoveSpeed, t);
-            yield return EndOfFrame;
+            CarrySlowdown slowdown = s_free.Count > 0 ? s_free.Pop() : new CarrySlowdown();
+            slowdown._owner = owner;
+            slowdown._begun = false;
+            return slowdown;
         }
-        while (t < 1f);
-        ResetSpeed();
+
+        public object Current => EndOfFrame;
+
+        public bool MoveNext()
+        {
+            BombCharacter? owner = _owner;
+            if (owner is null)
+            {
+                return false;
+            }
+            if (!_begun)
+            {
+                _begun = true;
+                _rate = CharacterMotion.CarryRecoveryRate(owner.isPlayer);
+                _t = 0f;
+            }
+            else if (!(_t < 1f))
+            {
+                _owner = null;
+                try
+                {
+                    owner.ResetSpeed();
+                }
+                finally
+                {
+                    s_free.Push(this);
+                }
+                return false;
+            }
+            _t += Time.deltaTime * _rate;
+            owner.moveSpeed = CharacterMotion.CarrySpeed(owner._startMoveSpeed, _t);
+            return true;
+        }
+
+        public void Reset() => throw new System.NotSupportedException();
     }
 
     protected void PlayEffect(string effect, float volume)

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -34,6 +35,9 @@ public class MenuGame : AMenu
     public Text? explosionDisplay;
 
     private Action? _shrinkBanner;
+    private const int MaxBannerTexts = 64;
+    private const int BannerCharacters = 64;
+    private readonly Dictionary<string, string> _bannerTexts = new(16, StringComparer.Ordinal);
 
     protected override void Awake()
     {
@@ -63,6 +67,8 @@ public class MenuGame : AMenu
         if (explosionDisplay)
         {
             explosionDisplay!.transform.localScale = Vector3.Zero;
+            // Room for "BOOM!" and the longest name, so the match's first banner is laid out in what is there.
+            explosionDisplay.Reserve(BannerCharacters);
         }
         ResetPowerupButton();
     }
@@ -169,11 +175,25 @@ public class MenuGame : AMenu
             return;
         }
         // Names from the bot list may end in a carriage return.
-        banner.text = ("BOOM!\n" + playerName + " exploded!").Replace("\r", "", StringComparison.Ordinal);
+        banner.text = BannerText(playerName);
         // Nothing is killed: a second explosion grows from wherever the first banner stands. The menu may never
         // have been shown (and woken) yet, so the callback is made here on first use.
         _shrinkBanner ??= ShrinkBanner;
         banner.transform.TweenScale(Vector3.One, BannerGrow).SetEase(Ease.OutExpo).OnComplete(_shrinkBanner).SetRecyclable();
+    }
+
+    // The banner's text for each name, made at the name's first explosion: the same eight names explode match after match.
+    private string BannerText(string playerName)
+    {
+        if (!_bannerTexts.TryGetValue(playerName, out string? text))
+        {
+            text = ("BOOM!\n" + playerName + " exploded!").Replace("\r", "", StringComparison.Ordinal);
+            if (_bannerTexts.Count < MaxBannerTexts)
+            {
+                _bannerTexts[playerName] = text;
+            }
+        }
+        return text;
     }
 
     private void ShrinkBanner()

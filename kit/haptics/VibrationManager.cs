@@ -18,7 +18,8 @@ public sealed class VibrationManager : BaseManager
 
     // Throttle key -> game time before which that key may not pulse again. One entry per distinct
     // key that has pulsed; entries stay for the run (the game uses the empty caller key only).
-    private readonly Dictionary<string, float> _vibrations = new(StringComparer.Ordinal);
+    // Sized for every preset with the empty key, so the first pulse of each adds no storage mid-match.
+    private readonly Dictionary<string, float> _vibrations = new(16, StringComparer.Ordinal);
 
     protected override void Awake()
     {
@@ -27,6 +28,8 @@ public sealed class VibrationManager : BaseManager
         {
             hub.vibrationManager = this;
         }
+        // The pulse recorder (when no motor is set) is made here, at boot, not on the first explosion's pulse.
+        _ = Engine.Haptics.Device;
     }
 
     public void Selection(float delta = DefaultDelta, string key = "") =>

@@ -180,6 +180,70 @@ public class CoroutineTests : EngineTestBase
         Assert.Equal(new[] { "p@1", "c0@1", "c1@2", "cend@3", "p-after@3" }, h.log);
     }
 
+    // Detached sequences run as handled ones do; their reused handles never carry one run's wait or stop into the next.
+    public static IEnumerable<object?[]> DetachedCases()
+    {
+        // how, expected log
+        yield return new object?[] { "plain", new[] { "w0@1", "w1@2", "wend@3", "x0@3", "xend@4" } };
+        yield return new object?[] { "nested", new[] { "p@1", "c0@1", "c1@2", "cend@3", "p-after@3", "x0@3", "xend@4" } };
+        yield return new object?[] { "stopped", new[] { "w0@1", "w1@2", "x0@3", "xend@4" } };
+    }
+
+    [Theory]
+    [MemberData(nameof(DetachedCases))]
+    public void Detached_sequences_step_like_handled_ones_and_a_reused_handle_starts_clean(string how, string[] expected)
+    {
+        var h = NewHost();
+        switch (how)
+        {
+            case "plain": h.StartCoroutineDetached(h.Yields(null, "w", 2)); break;
+            case "nested": h.StartCoroutineDetached(h.Parent()); break;
+            default: h.StartCoroutineDetached(h.Yields(null, "w", 5)); break;
+        }
+        if (how == "stopped")
+        {
+            Driver.Step();
+            h.StopAllCoroutines();
+            Driver.Step();
+        }
+        else
+        {
+            Driver.Step(2);
+        }
+        // Started after the first ended or was stopped: it takes the handle that was let go.
+        h.StartCoroutineDetached(h.Yields(null, "x", 1));
+        Driver.Step(3);
+        Assert.Equal(expected, h.log);
+    }
+
+    private sealed class EndsNextFrame : IEnumerator
+    {
+        private bool _waited;
+        public object? Current => null;
+        public bool MoveNext() { if (_waited) return false; _waited = true; return true; }
+        public void Reset() => _waited = false;
+    }
+
+    [Fact]
+    public void A_detached_sequence_started_per_event_allocates_nothing_once_warm()
+    {
+        var h = NewHost();
+        var routine = new EndsNextFrame();
+        long Cost(int times)
+        {
+            long before = System.GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < times; i++)
+            {
+                routine.Reset();
+                h.StartCoroutineDetached(routine);
+                Driver.Step(2);
+            }
+            return System.GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Cost(5);
+        Assert.Equal(0, Cost(50));
+    }
+
     [Fact]
     public void Timed_waits_follow_scaled_or_real_time()
     {

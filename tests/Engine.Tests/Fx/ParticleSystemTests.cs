@@ -334,6 +334,38 @@ public class ParticleSystemTests : EngineTestBase
         Assert.True(ps.particleCount > 0);
     }
 
+    // An effect that plays on waking, with a burst and a steady rate, switched off.
+    private static ParticleSystem SleepingEffect()
+    {
+        var ps = MakeSystem(rate: 40f, lifetime: 0.5f, play: false);
+        ps.main.playOnAwake = true;
+        ps.emission.SetBursts(new[] { new Burst(0f, 30) });
+        ps.gameObject.SetActive(false);
+        return ps;
+    }
+
+    [Fact]
+    public void A_copy_switched_on_in_play_allocates_nothing_and_draws_what_the_original_draws()
+    {
+        var original = SleepingEffect();
+        var copy = Object.Instantiate(original.gameObject).GetComponent<ParticleSystem>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.gameObject.SetActive(true);
+        for (int i = 0; i < 20; i++) copy.Simulate(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The original makes its storage at its first play; with the same seed it draws the same particles.
+        original.gameObject.SetActive(true);
+        for (int i = 0; i < 20; i++) original.Simulate(0.02f);
+        Assert.True(copy.particleCount > 0);
+        Assert.Equal(original.particleCount, copy.particleCount);
+        var a = new Particle[copy.particleCount];
+        var b = new Particle[original.particleCount];
+        copy.GetParticles(a);
+        original.GetParticles(b);
+        for (int i = 0; i < a.Length; i++) Assert.Equal(b[i].position, a[i].position);
+    }
+
     [Fact]
     public void Steady_simulation_allocates_nothing()
     {

@@ -149,6 +149,24 @@ public sealed class DebugTests
     }
 
     [Fact]
+    public void ALineWrittenToTheLogFileMakesNoStringsAndKeepsItsStampAndLevel()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        using (var sink = Debug.OpenFileSink(path))
+        {
+            for (int i = 0; i < 5; i++) sink.Write(DebugLevel.Verbose, "[Haptics] SoftImpact");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) sink.Write(DebugLevel.Warning, "[Haptics] SoftImpact");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(105, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[WARN\] \[Haptics\] SoftImpact$", lines[^1]);
+        Assert.Matches(@"^\S+Z \[VERBOSE\] \[Haptics\] SoftImpact$", lines[0]);
+    }
+
+    [Fact]
     public void ALargeOldLogIsRolledOverWhenOpened()
     {
         using var folder = new TempFolder();

@@ -421,6 +421,32 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
+    [Fact]
+    public void AutoSavesOfAChangedValueAllocateNothingOnTheGamesThread()
+    {
+        for (int i = 0; i < 5; i++) PlayerPrefs.SetString("k" + i, "v" + i);
+        void SaveRound(int i)
+        {
+            PlayerPrefs.SetInt("gems", i);
+            PlayerPrefs.OnFrameEnd(10.0 + 2 * i);
+            // The worker's write is not the game thread's: let it finish so the next round reuses its copy.
+            PlayerPrefs.WaitForPendingWrite();
+        }
+        for (int i = 0; i < 3; i++) SaveRound(i);
+        long used = 0;
+        for (int i = 3; i < 23; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            PlayerPrefs.SetInt("gems", i);
+            PlayerPrefs.OnFrameEnd(10.0 + 2 * i);
+            used += GC.GetAllocatedBytesForCurrentThread() - start;
+            PlayerPrefs.WaitForPendingWrite();
+        }
+        Assert.Equal(0, used);
+        Reload();
+        Assert.Equal(22, PlayerPrefs.GetInt("gems"));
+    }
+
     [Theory]
     [InlineData("pause")]
     [InlineData("quit")]

@@ -111,35 +111,31 @@ public class ZqBehaviourTests : GameTestBase
         Assert.Equal(expectedCalls, calls);
     }
 
-    // A sequence that ends at its first step, made once: starting it costs only the engine's handle.
-    private sealed class EndsAtOnce : System.Collections.IEnumerator
-    {
-        public object? Current => null;
-        public bool MoveNext() => false;
-        public void Reset() { }
-    }
-
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_delayed_callback_in_steady_play_costs_no_more_than_the_sequence_handle(bool unscaled)
+    [InlineData("delayed")]
+    [InlineData("delayed unscaled")]
+    [InlineData("straight move")]
+    [InlineData("raised move")]
+    public void A_delayed_callback_or_a_move_started_in_steady_play_allocates_nothing(string kind)
     {
         var probe = new GameObject("p").AddComponent<Probe>();
+        var target = new GameObject("t").transform;
         int calls = 0;
         System.Action call = () => calls++;
-        var ends = new EndsAtOnce();
-        long Cost(System.Action start)
+        System.Action start = kind switch
         {
-            // The first rounds grow the runner's lists; the rest are steady.
-            for (int i = 0; i < 5; i++) { start(); Driver.Step(2); }
-            long before = System.GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 20; i++) { start(); Driver.Step(2); }
-            return System.GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        long handles = Cost(() => probe.StartCoroutine(ends));
-        long callbacks = Cost(() => probe.InvokeCallback(0f, call, unscaled));
+            "delayed" => () => probe.InvokeCallback(0f, call),
+            "delayed unscaled" => () => probe.InvokeCallback(0f, call, true),
+            "straight move" => () => probe.StartCoroutineDetached(probe.MoveToTransform(target, 0.02f, call)),
+            _ => () => probe.StartCoroutineDetached(probe.MoveToTransformJump(target, 1f, 0.02f, call)),
+        };
+        // The first rounds fill the pools and grow the runner's lists; the rest are steady.
+        for (int i = 0; i < 5; i++) { start(); Driver.Step(3); }
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) { start(); Driver.Step(3); }
+        long used = System.GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(25, calls);
-        Assert.True(callbacks <= handles, "20 delayed callbacks allocated " + callbacks + " bytes, 20 bare handles " + handles);
+        Assert.Equal(0, used);
     }
 
     [Fact]
