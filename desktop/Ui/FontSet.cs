@@ -6,7 +6,8 @@ namespace Desktop;
 
 /// <summary>
 /// The UI's faces: DejaVu Sans regular, bold, oblique and bold oblique from the system fonts, rasterised once at
-/// <see cref="BaseSize"/> pixels with mipmaps (labels are drawn from about a third of that size up to twice it).
+/// <see cref="BaseSize"/> pixels with mipmaps (labels are drawn from about a third of that size up to twice it):
+/// the upright ones at start-up into the UI atlas, each oblique one when a label first asks for it.
 /// The faces are looked for under /usr/share/fonts, or under the folder <see cref="FolderVariable"/> names. A file
 /// that is not a whole font is logged and left out (<see cref="FontFile"/>); without a TrueType font, raylib's
 /// built-in font serves every style and one line is logged.
@@ -34,6 +35,10 @@ internal static class FontSet
     }
 
     private static Font s_regular, s_bold, s_italic, s_boldItalic;
+    // The oblique faces' checked bytes until a label first asks for one: only input placeholders use them, and most
+    // screens show none, so they are rasterised then rather than at start-up.
+    private static byte[]? s_italicData, s_boldItalicData;
+    private static int[] s_codepoints = Array.Empty<int>();
     private static bool s_loaded;
     private static bool s_trueType;
     private static uint s_shapesTexture;
@@ -86,10 +91,11 @@ internal static class FontSet
         s_trueType = true;
         byte[]? italic = ReadWhole(Find(root, "DejaVuSans-Oblique.ttf"));
         byte[]? boldItalic = ReadWhole(Find(root, "DejaVuSans-BoldOblique.ttf"));
-        s_italic = italic is null ? s_regular : LoadFace(italic, cps);
-        s_boldItalic = boldItalic is null ? s_bold : LoadFace(boldItalic, cps);
-        if (s_italic.Texture.Id == 0 || s_italic.Texture.Id == Raylib.GetFontDefault().Texture.Id) s_italic = s_regular;
-        if (s_boldItalic.Texture.Id == 0 || s_boldItalic.Texture.Id == Raylib.GetFontDefault().Texture.Id) s_boldItalic = s_bold;
+        s_italic = s_regular;
+        s_boldItalic = s_bold;
+        s_italicData = italic;
+        s_boldItalicData = boldItalic;
+        s_codepoints = cps;
         ShareShapesTexture(s_bold);
     }
 
@@ -151,6 +157,7 @@ internal static class FontSet
         }
         UiAtlas.Unload();
         s_regular = s_bold = s_italic = s_boldItalic = default;
+        s_italicData = s_boldItalicData = null;
         s_trueType = false;
         s_shapesTexture = 0;
     }
@@ -162,10 +169,20 @@ internal static class FontSet
         return style switch
         {
             Engine.FontStyle.Bold => s_bold,
-            Engine.FontStyle.Italic => s_italic,
-            Engine.FontStyle.BoldAndItalic => s_boldItalic,
+            Engine.FontStyle.Italic => Oblique(ref s_italic, ref s_italicData),
+            Engine.FontStyle.BoldAndItalic => Oblique(ref s_boldItalic, ref s_boldItalicData),
             _ => s_regular,
         };
+    }
+
+    /// <summary>An oblique face, rasterised on its first use; its upright face stands in when it does not load.</summary>
+    private static Font Oblique(ref Font face, ref byte[]? data)
+    {
+        if (data is null) return face;
+        var f = LoadFace(data, s_codepoints);
+        data = null;
+        if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) face = f;
+        return face;
     }
 
     /// <summary>A face's glyphs and their picture, rasterised as raylib's own loader does, without a texture:
@@ -193,14 +210,42 @@ internal static class FontSet
     }
 
     // The bytes checked are the bytes rasterised: the file is read once.
-    private static Font LoadFace(byte[] data, int[] cps)
+    private static unsafe Font LoadFace(byte[] data, int[] cps)
     {
-        var f = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length);
-        if (f.Texture.Id == 0) return Raylib.GetFontDefault();
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        var f = LoadGlyphs(data, cps, out var picture);
+        if (f.Glyphs == null) return Raylib.GetFontDefault();
+        if (picture.Data != null) f.Texture = MipmappedTexture(picture, UiAtlas.UsedRows(f, picture));
+        if (picture.Data != null) Raylib.UnloadImage(picture);
+        if (f.Texture.Id == 0)
+        {
+            FreeGlyphs(f);
+            return Raylib.GetFontDefault();
+        }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(f.Texture, TextureWrap.Clamp);
         return f;
     }
+
+    /// <summary>A texture of the picture's first rows (and some blank ones, so the clamped edge is blank on the mip
+    /// levels the UI samples) with its mipmaps made on the CPU: the software GL's first mipmap request on a texture
+    /// costs several times the averaging.</summary>
+    private static unsafe Texture2D MipmappedTexture(Image picture, int rows)
+    {
+        int bpp = picture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : picture.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : 0;
+        if (bpp == 0) return default;
+        int h = Math.Min(picture.Height, (rows + 2 * BlankRows - 1) / BlankRows * BlankRows);
+        var chain = new MipChain(picture.Width, h, bpp);
+        new ReadOnlySpan<byte>(picture.Data, picture.Width * h * bpp).CopyTo(chain.Data);
+        chain.Update(0, 0, picture.Width, h);
+        fixed (byte* d = chain.Data)
+        {
+            var img = new Image { Data = d, Width = picture.Width, Height = h, Mipmaps = chain.Levels, Format = picture.Format };
+            return Raylib.LoadTextureFromImage(img);
+        }
+    }
+
+    // Blank rows kept below a face's last glyph, and the step its texture's height is rounded up to.
+    private const int BlankRows = 16;
 
     private static string? Find(string root, string file)
     {

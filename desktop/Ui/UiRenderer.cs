@@ -83,9 +83,6 @@ internal static class UiRenderer
             else if (g is RawImage raw) DrawRaw(raw, it.alpha);
         }
         if (clip >= 0) Raylib.EndScissorMode();
-        // Pictures packed while drawing are in the atlas's first level only; its mipmaps must be made before the
-        // batch that samples them is flushed.
-        UiAtlas.Flush();
     }
 
     /// <summary>Target rectangle of the element (axis-aligned part), its rotation in degrees and its scale.</summary>

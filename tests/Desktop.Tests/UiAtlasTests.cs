@@ -43,9 +43,8 @@ public class UiAtlasTests : IClassFixture<XDisplay>
         Assert.InRange(uiDraws, 1, 6);
     }
 
-    private static Sprite Quadrants(Color topLeft, Color rest)
+    private static Sprite Quadrants(int n, Color topLeft, Color rest)
     {
-        const int n = 32;
         var px = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
@@ -60,7 +59,16 @@ public class UiAtlasTests : IClassFixture<XDisplay>
         return Sprite.Create(n, n, px, new Vector4(8f, 8f, 8f, 8f), "quadrants");
     }
 
-    private static Sprite? s_sprite;
+    private static Sprite? s_sprite, s_large;
+
+    private static void TurnTopLeftGreen(Sprite sprite)
+    {
+        int n = sprite.width;
+        var px = sprite.pixels!;
+        for (int y = 0; y < n / 2; y++)
+            for (int x = 0; x < n / 2; x++) { int i = (y * n + x) * 4; px[i] = 0; px[i + 1] = 255; px[i + 2] = 0; }
+        sprite.MarkPixelsChanged();
+    }
 
     private static void BuildPictures()
     {
@@ -69,7 +77,8 @@ public class UiAtlasTests : IClassFixture<XDisplay>
         go.AddComponent<Canvas>();
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
-        s_sprite = Quadrants(new Color(1f, 0f, 0f), new Color(0f, 0f, 1f));
+        s_sprite = Quadrants(32, new Color(1f, 0f, 0f), new Color(0f, 0f, 1f));
+        s_large = Quadrants(128, new Color(1f, 0f, 0f), new Color(0f, 0f, 1f));
         // The same picture plain and nine-sliced, with a label between them so the texture is shared in turn.
         var plain = UiTheme.Rect("Plain", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(256f, 256f));
         plain.gameObject.AddComponent<Image>().sprite = s_sprite;
@@ -78,6 +87,9 @@ public class UiAtlasTests : IClassFixture<XDisplay>
         var img = sliced.gameObject.AddComponent<Image>();
         img.sprite = s_sprite;
         img.type = Image.Type.Sliced;
+        // A larger picture drawn at a quarter of its size: what shows comes from the atlas's lower mip levels.
+        var small = UiTheme.Rect("Small", go.transform, new Vector2(0.5f, 0.5f), new Vector2(-200f, 200f), new Vector2(32f, 32f));
+        small.gameObject.AddComponent<Image>().sprite = s_large;
     }
 
     private static (byte r, byte g, byte b, byte a) Pixel(Png png, float x, float y) => png.At((int)x, (int)y);
@@ -102,11 +114,9 @@ public class UiAtlasTests : IClassFixture<XDisplay>
                     if (f == 3)
                     {
                         Screenshot.Capture(first, false);
-                        // Top-left quadrant turns green.
-                        var px = s_sprite!.pixels!;
-                        for (int y = 0; y < 16; y++)
-                            for (int x = 0; x < 16; x++) { int i = (y * 32 + x) * 4; px[i] = 0; px[i + 1] = 255; px[i + 2] = 0; }
-                        s_sprite.MarkPixelsChanged();
+                        // Top-left quadrants turn green.
+                        TurnTopLeftGreen(s_sprite!);
+                        TurnTopLeftGreen(s_large!);
                     }
                     if (f == 5) Screenshot.Capture(changed, false);
                 },
@@ -127,6 +137,11 @@ public class UiAtlasTests : IClassFixture<XDisplay>
                 (first, 104f, 674f, 'r'), (first, 396f, 786f, 'b'),
                 (changed, cx - 64f, top + 64f, 'g'), (changed, cx + 64f, top + 64f, 'b'),
                 (reopened, cx - 64f, top + 64f, 'r'), (reopened, cx + 64f, top + 192f, 'b'),
+                // The quarter-size picture, 32 px square centred at (100, 300): its quadrants' middles, and its
+                // change on the lower levels as well.
+                (first, 92f, 292f, 'r'), (first, 108f, 292f, 'b'), (first, 92f, 308f, 'b'), (first, 108f, 308f, 'b'),
+                (changed, 92f, 292f, 'g'), (changed, 108f, 308f, 'b'),
+                (reopened, 92f, 292f, 'r'), (reopened, 108f, 308f, 'b'),
             };
             foreach (var e in expect)
             {
