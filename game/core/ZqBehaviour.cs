@@ -146,6 +146,17 @@ public class ZqBehaviour : MonoBehaviour
     public IEnumerator MoveToTransform(Transform target, float duration, Action callback)
         => TransformMove.Take(transform, target, false, 0f, duration, callback);
 
+    /// <summary>A pool of step sequences of one kind holding <paramref name="count"/> ready ones.</summary>
+    protected static Stack<T> Prefilled<T>(int count) where T : new()
+    {
+        var free = new Stack<T>(count * 2);
+        for (int i = 0; i < count; i++)
+        {
+            free.Push(new T());
+        }
+        return free;
+    }
+
     /// <summary>
     /// The step sequence of both moves. The start is read at the first step (when the sequence is started), one
     /// position is written per frame until <c>duration</c> has passed, then the callback runs. A bomb pass starts one
@@ -153,7 +164,8 @@ public class ZqBehaviour : MonoBehaviour
     /// </summary>
     private sealed class TransformMove : IEnumerator
     {
-        private static readonly Stack<TransformMove> s_free = new();
+        // A few made with the class: the first passes of a run find them ready.
+        private static readonly Stack<TransformMove> s_free = Prefilled<TransformMove>(4);
 
         private Transform? _self;
         private Transform? _target;
@@ -240,7 +252,7 @@ public class ZqBehaviour : MonoBehaviour
     /// </summary>
     private sealed class DelayedCall : IEnumerator
     {
-        private static readonly Stack<DelayedCall> s_free = new();
+        private static readonly Stack<DelayedCall> s_free = Prefilled<DelayedCall>(16);
 
         private readonly WaitForSeconds _scaled = new(0f);
         private readonly WaitForSecondsRealtime _real = new(0f);

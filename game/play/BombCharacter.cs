@@ -485,7 +485,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
     /// </summary>
     private sealed class WallBounce : IEnumerator
     {
-        private static readonly Stack<WallBounce> s_free = new();
+        private static readonly Stack<WallBounce> s_free = Prefilled<WallBounce>(8);
 
         private BombCharacter? _owner;
         private Vector3 _direction;
@@ -534,7 +534,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
     /// <summary>The step sequence of the slow-down after taking the bomb, pooled as <see cref="WallBounce"/> is.</summary>
     private sealed class CarrySlowdown : IEnumerator
     {
-        private static readonly Stack<CarrySlowdown> s_free = new();
+        private static readonly Stack<CarrySlowdown> s_free = Prefilled<CarrySlowdown>(8);
 
         private BombCharacter? _owner;
         private float _rate;
