@@ -30,8 +30,9 @@ public sealed partial class AnalyticsManager
         public string? installerName;
         public string? subplatform;
 
+        // Room for the game's custom events and the ad counters: the first hand-over of a session adds no storage.
         /// <summary>Counters in the order of their first count, which the posted object keeps.</summary>
-        public OrderedDictionary<string, int> events = new();
+        public OrderedDictionary<string, int> events = new(32);
         public List<GameData> games = new();
         public List<AdData> ads_interstitial = new();
         public List<AdData> ads_rewarded = new();

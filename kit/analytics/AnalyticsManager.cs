@@ -19,7 +19,8 @@ public sealed partial class AnalyticsManager : BaseManager
 
     private static readonly bool SHOW_DEBUG = false;
     private static readonly int TIME_LOAD_NB = 10;
-    private static readonly string[] s_customEventNames = new string[MaxCustomEvent + 1];
+    // Every name made with the class: a custom event first counted mid-match (a hand-over) makes no text.
+    private static readonly string[] s_customEventNames = CustomEventNames();
 
     private bool _onStart;
     private AppData _appData = new();
@@ -254,6 +255,16 @@ public sealed partial class AnalyticsManager : BaseManager
     }
 
     /// <summary>Counts the game's event number <paramref name="key"/> (0 to 63) as "custom_event_" + key.</summary>
+    private static string[] CustomEventNames()
+    {
+        var names = new string[MaxCustomEvent + 1];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = "custom_event_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return names;
+    }
+
     public void AddCustomEvent(int key, int amount = 1)
     {
         if (key < 0 || key > MaxCustomEvent)
@@ -261,7 +272,7 @@ public sealed partial class AnalyticsManager : BaseManager
             Debug.LogError(OutOfBoundsError);
             return;
         }
-        string name = s_customEventNames[key] ??= "custom_event_" + key.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string name = s_customEventNames[key];
         AddEvent(name, amount);
     }
 
