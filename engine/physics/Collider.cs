@@ -37,6 +37,10 @@ public abstract class Collider : Behaviour
     internal bool _moved;
     internal Vector3 _localCenter;      // shape placement relative to the transform, scale baked in
     internal Quaternion _localRotation = Quaternion.Identity;
+    // Switched off, a collider of its own body keeps that body and its shapes (out of the world's tree) for when
+    // it is switched on again unchanged: a trigger on a cooldown would otherwise make a new body every time.
+    internal RigidBody? _parkedBody;
+    internal int _parkedGeneration;
 
     /// <summary>Applies from the next physics step.</summary>
     public bool isTrigger
@@ -122,6 +126,12 @@ public abstract class Collider : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// True when the built shapes follow from what marks the collider dirty and its scale alone, so shapes kept
+    /// while it was switched off can be taken up again as they are.
+    /// </summary>
+    internal virtual bool ShapesFollowSettings => true;
+
     /// <summary>Size or centre changed: the shapes are made again (at once, or after the step when it runs).</summary>
     internal void MarkDirty()
     {
@@ -138,7 +148,7 @@ public abstract class Collider : Behaviour
 
     internal override void EngineEnable() => PhysicsWorld.Register(this);
 
-    internal override void EngineDisable() => PhysicsWorld.Unregister(this);
+    internal override void EngineDisable() => PhysicsWorld.Unregister(this, keepBody: true);
 
-    internal override void EngineDestroy() => PhysicsWorld.Unregister(this);
+    internal override void EngineDestroy() => PhysicsWorld.Unregister(this, keepBody: false);
 }

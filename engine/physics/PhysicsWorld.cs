@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -20,6 +21,8 @@ internal static partial class PhysicsWorld
     private static bool s_stepping;
     private static bool s_collidersDirty;
     private static int s_stepIndex;
+    // Bumped when the world is cleared: bodies kept by switched-off colliders before that are gone with it.
+    private static int s_generation;
 
     // Removals during a step leave a null slot; the lists are compacted after the step.
     internal static readonly List<Collider?> s_colliders = new(256);
@@ -49,6 +52,8 @@ internal static partial class PhysicsWorld
 
     internal static void EnsureInit()
     {
+        // Scenes are built on the thread that steps them: what is made there readies the scratch before play.
+        if (!t_collisionScratchReady) PrepareCollisionScratch();
         if (s_initialized) return;
         s_initialized = true;
         s_world = new World();
@@ -77,6 +82,7 @@ internal static partial class PhysicsWorld
     private static void ResetWorld()
     {
         s_world.Clear();
+        s_generation++;
         s_colliders.Clear();
         s_bodies.Clear();
         s_joints.Clear();
@@ -114,7 +120,7 @@ internal static partial class PhysicsWorld
         c._trigger = c.isTrigger;
         c._motor = c.GetComponent<KinematicCharacterMotor>();
         KinematicCharacterMotor.ForgetCandidates();
-        Build(c);
+        if (!Unpark(c)) Build(c);
         s_fresh.Add(c);
     }
 
@@ -132,13 +138,82 @@ internal static partial class PhysicsWorld
         s_fresh.Clear();
     }
 
-    internal static void Unregister(Collider c)
+    /// <summary>Takes the collider out of the world; <paramref name="keepBody"/> (switched off, not destroyed) keeps
+    /// its own body and shapes aside for <see cref="Unpark"/>.</summary>
+    internal static void Unregister(Collider c, bool keepBody)
     {
-        if (c._worldIndex < 0) return;
-        TriggerTracker.OnColliderRemoved(c);
-        RemoveShapes(c);
-        RemoveAt(s_colliders, c._worldIndex);
-        c._worldIndex = -1;
+        if (c._worldIndex >= 0)
+        {
+            TriggerTracker.OnColliderRemoved(c);
+            if (keepBody && c._ownBody is not null && c._shapes.Count > 0 && c.ShapesFollowSettings) Park(c);
+            else RemoveShapes(c);
+            RemoveAt(s_colliders, c._worldIndex);
+            c._worldIndex = -1;
+        }
+        if (!keepBody) DropParked(c);
+    }
+
+    /// <summary>
+    /// Takes the shapes out of the collider's own body, which stays in the world as a static body with no shape:
+    /// in no tree, no pair and no island, it takes part in nothing.
+    /// </summary>
+    private static void Park(Collider c)
+    {
+        var body = c._ownBody!;
+        for (int i = 0; i < c._shapes.Count; i++)
+        {
+            s_shapeOwner.Remove(c._shapes[i]);
+            body.RemoveShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        c._parkedBody = body;
+        c._parkedGeneration = s_generation;
+        c._ownBody = null;
+        c._body = null;
+        c._rb = null;
+        c._inWorld = false;
+    }
+
+    /// <summary>
+    /// Puts a switched-off collider's kept body and shapes back, placed at its transform, when nothing they were built
+    /// from changed (size, scale, no rigid body above it now). False, with what was kept let go, otherwise.
+    /// </summary>
+    private static bool Unpark(Collider c)
+    {
+        var body = c._parkedBody;
+        if (body is null) return false;
+        var t = c.transform;
+        if (c._parkedGeneration != s_generation || c._dirty || t.lossyScale != c._syncedScale || FindRigidbody(c) is not null)
+        {
+            DropParked(c);
+            return false;
+        }
+        c._parkedBody = null;
+        c._syncedPos = c._prevPos = t.position;
+        c._syncedRot = t.rotation;
+        c._moved = false;
+        c._stepDeltaRot = Quaternion.Identity;
+        c._ownBody = body;
+        c._body = body;
+        body.Position = (c._syncedPos + Vector3.Transform(c._localCenter, c._syncedRot)).ToJ();
+        body.Orientation = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
+        for (int i = 0; i < c._shapes.Count; i++)
+        {
+            body.AddShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+            s_shapeOwner[c._shapes[i]] = c;
+        }
+        c._inWorld = true;
+        return true;
+    }
+
+    /// <summary>Lets go of the body and shapes a switched-off collider kept (destroyed, or changed while off).</summary>
+    private static void DropParked(Collider c)
+    {
+        var body = c._parkedBody;
+        if (body is null) return;
+        c._parkedBody = null;
+        c._shapes.Clear();
+        // A cleared world took the body with it.
+        if (c._parkedGeneration == s_generation) s_world.Remove(body);
     }
 
     internal static void Register(Rigidbody rb)
@@ -288,6 +363,7 @@ internal static partial class PhysicsWorld
     /// <summary>(Re)creates the collider's shapes from its current size, scale and rigid body.</summary>
     internal static void Build(Collider c)
     {
+        DropParked(c);
         RemoveShapes(c);
         c._dirty = false;
         var t = c.transform;
@@ -508,6 +584,32 @@ internal static partial class PhysicsWorld
             Compact(s_joints);
             Compact(s_motors);
         }
+    }
+
+    // The library makes its contact solver's scratch (tens of kilobytes, kept per thread) on the first contact a
+    // thread finds: the first body to land in play would pay for it. Two overlapping balls tested here, in no
+    // world, make it while the scene is built; they draw no ids and leave the world as it is.
+    [ThreadStatic] private static bool t_collisionScratchReady;
+
+    private struct UnitBall : ISupportMappable
+    {
+        public readonly void SupportMap(in JVector direction, out JVector result)
+        {
+            float length = direction.Length();
+            result = length > 1e-9f ? direction * (1f / length) : JVector.UnitX;
+        }
+
+        public readonly void GetCenter(out JVector point) => point = JVector.Zero;
+    }
+
+    private static void PrepareCollisionScratch()
+    {
+        t_collisionScratchReady = true;
+        var ball = new UnitBall();
+        var turn = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var near = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.Collision(ball, ball, turn, turn, at, near, out _, out _, out _, out _);
     }
 
     /// <summary>Takes poses, layers and trigger flags from the scene (also <see cref="Physics.SyncTransforms"/>).</summary>
