@@ -39,8 +39,13 @@ public abstract class Collider : Behaviour
     internal Quaternion _localRotation = Quaternion.Identity;
     // Switched off, a collider of its own body keeps that body and its shapes (out of the world's tree) for when
     // it is switched on again unchanged: a trigger on a cooldown would otherwise make a new body every time.
+    // A collider of a sleeping copy gets its shapes ahead, under the rigid body that will carry them
+    // (_parkedUnder, whose body _parkedBody is) or in a body of its own.
     internal RigidBody? _parkedBody;
+    internal Rigidbody? _parkedUnder;
     internal int _parkedGeneration;
+    internal int _parkedVersion;
+    internal int _version;              // counts changes of what the shapes are built from
 
     /// <summary>Applies from the next physics step.</summary>
     public bool isTrigger
@@ -136,6 +141,7 @@ public abstract class Collider : Behaviour
     internal void MarkDirty()
     {
         _dirty = true;
+        _version++;
         if (_worldIndex >= 0) PhysicsWorld.Rebuild(this);
     }
 
@@ -151,4 +157,9 @@ public abstract class Collider : Behaviour
     internal override void EngineDisable() => PhysicsWorld.Unregister(this, keepBody: true);
 
     internal override void EngineDestroy() => PhysicsWorld.Unregister(this, keepBody: false);
+
+    internal override void EngineSleepingCopy() => PhysicsWorld.Prepare(this);
+
+    // A sleeping copy destroyed without ever waking lets go of what was made for it.
+    internal override void OnDestroyedInternal() => PhysicsWorld.DropParked(this);
 }
