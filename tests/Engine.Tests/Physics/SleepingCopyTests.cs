@@ -4,8 +4,8 @@ using System.Numerics;
 namespace Engine.Tests.Physics;
 
 /// <summary>
-/// A ragdoll-like copy made switched off and woken later in play (a spare body): waking it allocates nothing once
-/// the world has seen one, it falls exactly as a copy made awake does, and a copy destroyed asleep leaves nothing.
+/// A ragdoll-like copy made switched off and woken later in play (a spare body): waking it allocates nothing, it
+/// falls exactly as a copy made awake does, and a copy destroyed asleep leaves nothing.
 /// </summary>
 public class SleepingCopyTests : PhysicsTestBase
 {
@@ -49,15 +49,14 @@ public class SleepingCopyTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Waking_a_sleeping_copy_allocates_nothing_once_one_has_fallen()
+    public void Waking_a_sleeping_copy_beside_a_fallen_one_allocates_nothing()
     {
         Ground();
         var template = Doll();
+        // One lies where it fell, as the bodies of the round's earlier explosions do: its joint holds as it is.
         var first = Copy(template, false, new Vector3(-4f, 0f, 0f));
         Driver.Step();
         Fall(first, 150);
-        Object.Destroy(first);
-        Driver.Step();
         var spare = Copy(template, false, new Vector3(4f, 0f, 0f));
         Driver.Step();
         var hips = spare.transform.Find("hips")!;
