@@ -64,4 +64,8 @@ public abstract class Behaviour : Component
     internal virtual void EngineEnable() { }
     internal virtual void EngineDisable() { }
     internal virtual void EngineDestroy() { }
+
+    /// <summary>Run for a component of a copy made switched off (a spare kept for later): what it will need when
+    /// switched on can be made now, outside play.</summary>
+    internal virtual void EngineSleepingCopy() { }
 }

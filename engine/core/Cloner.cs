@@ -69,9 +69,23 @@ internal static class Cloner
         {
             EngineLoop.MarkOrderDirty();
             if (clone.activeInHierarchy) EngineLoop.Activate(clone);
+            else PrepareSleeping(clone);
         }
         if (original is GameObject) return (T)(Object)clone;
         return (T)map[original];
+    }
+
+    private static void PrepareSleeping(GameObject go)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b._destroyed || !b.enabled) continue;
+            try { b.EngineSleepingCopy(); }
+            catch (Exception e) { EngineLoop.LogStepException(b, "EngineSleepingCopy", e); }
+        }
+        var children = go._transform._children;
+        for (int i = 0; i < children.Count; i++) PrepareSleeping(children[i]._gameObject);
     }
 
     private static GameObject CloneTree(GameObject src, Dictionary<Object, Object> map)

@@ -18,18 +18,20 @@ public class CharacterJoint : Joint
 
     internal override void Create(World world, RigidBody body1, RigidBody body2, JVector worldAnchor, JVector worldAxis)
     {
-        var socket = world.CreateConstraint<BallSocket>(body1, body2);
-        socket.Initialize(worldAnchor);
-        _constraints.Add(socket);
+        _constraints.Add(world.CreateConstraint<BallSocket>(body1, body2));
+        _constraints.Add(world.CreateConstraint<ConeLimit>(body1, body2));
+        _constraints.Add(world.CreateConstraint<TwistAngle>(body1, body2));
+        Reinitialize(worldAnchor, worldAxis);
+    }
 
+    internal override bool CanReinitialize => true;
+
+    internal override void Reinitialize(JVector worldAnchor, JVector worldAxis)
+    {
+        ((BallSocket)_constraints[0]).Initialize(worldAnchor);
         float swing = System.Math.Clamp(_swingLimit, 1f, 179f);
-        var cone = world.CreateConstraint<ConeLimit>(body1, body2);
-        cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swing));
-        _constraints.Add(cone);
-
+        ((ConeLimit)_constraints[1]).Initialize(worldAxis, AngularLimit.FromDegree(0f, swing));
         float twist = System.Math.Clamp(_twistLimit, 0f, 179f);
-        var tw = world.CreateConstraint<TwistAngle>(body1, body2);
-        tw.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(-twist, twist));
-        _constraints.Add(tw);
+        ((TwistAngle)_constraints[2]).Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(-twist, twist));
     }
 }

@@ -37,6 +37,15 @@ public abstract class Collider : Behaviour
     internal bool _moved;
     internal Vector3 _localCenter;      // shape placement relative to the transform, scale baked in
     internal Quaternion _localRotation = Quaternion.Identity;
+    // Switched off, a collider of its own body keeps that body and its shapes (out of the world's tree) for when
+    // it is switched on again unchanged: a trigger on a cooldown would otherwise make a new body every time.
+    // A collider of a sleeping copy gets its shapes ahead, under the rigid body that will carry them
+    // (_parkedUnder, whose body _parkedBody is) or in a body of its own.
+    internal RigidBody? _parkedBody;
+    internal Rigidbody? _parkedUnder;
+    internal int _parkedGeneration;
+    internal int _parkedVersion;
+    internal int _version;              // counts changes of what the shapes are built from
 
     /// <summary>Applies from the next physics step.</summary>
     public bool isTrigger
@@ -122,10 +131,17 @@ public abstract class Collider : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// True when the built shapes follow from what marks the collider dirty and its scale alone, so shapes kept
+    /// while it was switched off can be taken up again as they are.
+    /// </summary>
+    internal virtual bool ShapesFollowSettings => true;
+
     /// <summary>Size or centre changed: the shapes are made again (at once, or after the step when it runs).</summary>
     internal void MarkDirty()
     {
         _dirty = true;
+        _version++;
         if (_worldIndex >= 0) PhysicsWorld.Rebuild(this);
     }
 
@@ -138,7 +154,12 @@ public abstract class Collider : Behaviour
 
     internal override void EngineEnable() => PhysicsWorld.Register(this);
 
-    internal override void EngineDisable() => PhysicsWorld.Unregister(this);
+    internal override void EngineDisable() => PhysicsWorld.Unregister(this, keepBody: true);
 
-    internal override void EngineDestroy() => PhysicsWorld.Unregister(this);
+    internal override void EngineDestroy() => PhysicsWorld.Unregister(this, keepBody: false);
+
+    internal override void EngineSleepingCopy() => PhysicsWorld.Prepare(this);
+
+    // A sleeping copy destroyed without ever waking lets go of what was made for it.
+    internal override void OnDestroyedInternal() => PhysicsWorld.DropParked(this);
 }

@@ -22,6 +22,10 @@ public abstract class Joint : Behaviour
     internal readonly List<Constraint> _constraints = new(3);
     internal Jitter2.Dynamics.Constraints.Joint? _jitterJoint;
     internal RigidBody? _b1, _b2;
+    // Made ahead for a sleeping copy, switched off, between the bodies made for it.
+    internal readonly List<Constraint> _prepared = new(0);
+    internal RigidBody? _preparedB1, _preparedB2;
+    internal int _preparedGeneration;
     internal int _worldIndex = -1;
     internal bool _dirty = true;
     internal bool _warned;
@@ -38,6 +42,13 @@ public abstract class Joint : Behaviour
     /// <summary>Creates the library's constraints between the two bodies; anchor and axis in world space.</summary>
     internal abstract void Create(World world, RigidBody body1, RigidBody body2, JVector worldAnchor, JVector worldAxis);
 
+    /// <summary>True when <see cref="Reinitialize"/> can set the constraints made by <see cref="Create"/> afresh.</summary>
+    internal virtual bool CanReinitialize => false;
+
+    /// <summary>Sets the constraints in <see cref="_constraints"/>, made by <see cref="Create"/> for the same bodies,
+    /// to hold the bodies as they are now; anchor and axis in world space.</summary>
+    internal virtual void Reinitialize(JVector worldAnchor, JVector worldAxis) { }
+
     internal void WarnOnce(string message)
     {
         if (_warned) return;
@@ -50,4 +61,8 @@ public abstract class Joint : Behaviour
     internal override void EngineDisable() => PhysicsWorld.Unregister(this);
 
     internal override void EngineDestroy() => PhysicsWorld.Unregister(this);
+
+    internal override void EngineSleepingCopy() => PhysicsWorld.Prepare(this);
+
+    internal override void OnDestroyedInternal() => PhysicsWorld.DropPrepared(this);
 }

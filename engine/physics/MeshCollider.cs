@@ -19,6 +19,9 @@ public class MeshCollider : Collider
 
     public bool convex { get => _convex; set { _convex = value; MarkDirty(); } }
 
+    // The mesh can change in place while the collider is off: switched on again, it is read anew.
+    internal override bool ShapesFollowSettings => false;
+
     internal override bool BuildShapes(Vector3 absScale, List<RigidBodyShape> shapes, out Vector3 localCenter, out Quaternion localRotation)
     {
         localCenter = Vector3.Zero;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -20,6 +21,8 @@ internal static partial class PhysicsWorld
     private static bool s_stepping;
     private static bool s_collidersDirty;
     private static int s_stepIndex;
+    // Bumped when the world is cleared: bodies kept by switched-off colliders before that are gone with it.
+    private static int s_generation;
 
     // Removals during a step leave a null slot; the lists are compacted after the step.
     internal static readonly List<Collider?> s_colliders = new(256);
@@ -49,6 +52,8 @@ internal static partial class PhysicsWorld
 
     internal static void EnsureInit()
     {
+        // Scenes are built on the thread that steps them: what is made there readies the scratch before play.
+        if (!t_collisionScratchReady) PrepareCollisionScratch();
         if (s_initialized) return;
         s_initialized = true;
         s_world = new World();
@@ -77,6 +82,7 @@ internal static partial class PhysicsWorld
     private static void ResetWorld()
     {
         s_world.Clear();
+        s_generation++;
         s_colliders.Clear();
         s_bodies.Clear();
         s_joints.Clear();
@@ -114,7 +120,7 @@ internal static partial class PhysicsWorld
         c._trigger = c.isTrigger;
         c._motor = c.GetComponent<KinematicCharacterMotor>();
         KinematicCharacterMotor.ForgetCandidates();
-        Build(c);
+        if (!Unpark(c)) Build(c);
         s_fresh.Add(c);
     }
 
@@ -132,13 +138,262 @@ internal static partial class PhysicsWorld
         s_fresh.Clear();
     }
 
-    internal static void Unregister(Collider c)
+    /// <summary>Takes the collider out of the world; <paramref name="keepBody"/> (switched off, not destroyed) keeps
+    /// its own body and shapes aside for <see cref="Unpark"/>.</summary>
+    internal static void Unregister(Collider c, bool keepBody)
     {
-        if (c._worldIndex < 0) return;
-        TriggerTracker.OnColliderRemoved(c);
-        RemoveShapes(c);
-        RemoveAt(s_colliders, c._worldIndex);
-        c._worldIndex = -1;
+        if (c._worldIndex >= 0)
+        {
+            TriggerTracker.OnColliderRemoved(c);
+            if (keepBody && c._ownBody is not null && c._shapes.Count > 0 && !c._dirty && c.ShapesFollowSettings) Park(c);
+            else RemoveShapes(c);
+            RemoveAt(s_colliders, c._worldIndex);
+            c._worldIndex = -1;
+        }
+        if (!keepBody) DropParked(c);
+    }
+
+    /// <summary>
+    /// Takes the shapes out of the collider's own body, which stays in the world as a static body with no shape:
+    /// in no tree, no pair and no island, it takes part in nothing.
+    /// </summary>
+    private static void Park(Collider c)
+    {
+        var body = c._ownBody!;
+        for (int i = 0; i < c._shapes.Count; i++)
+        {
+            s_shapeOwner.Remove(c._shapes[i]);
+            body.RemoveShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        c._parkedBody = body;
+        c._parkedUnder = null;
+        c._parkedGeneration = s_generation;
+        c._parkedVersion = c._version;
+        c._ownBody = null;
+        c._body = null;
+        c._rb = null;
+        c._inWorld = false;
+    }
+
+    /// <summary>True when the shapes kept or made ahead for the collider were built from what it is now.</summary>
+    private static bool ParkedFits(Collider c)
+        => c._parkedGeneration == s_generation && c._parkedVersion == c._version && c._gameObject._transform.lossyScale == c._syncedScale;
+
+    /// <summary>
+    /// Puts a switched-off or sleeping collider's kept body and shapes back, placed at its transform, when nothing
+    /// they were built from changed (size, scale, the rigid body above it). False, with what was kept let go,
+    /// otherwise. Shapes made ahead for a rigid body wait for that body: it takes them up when it joins the world.
+    /// </summary>
+    private static bool Unpark(Collider c)
+    {
+        var body = c._parkedBody;
+        if (body is null) return false;
+        var under = c._parkedUnder;
+        if (under is not null)
+        {
+            if (ParkedFits(c) && ReferenceEquals(FindCarrier(c), under))
+            {
+                if (under._body is null)
+                {
+                    // Switched on ahead of its rigid body (the body's own components come in order): that body,
+                    // switched on in the same pass, builds it; a step builds it alone should the body stay off.
+                    c._dirty = true;
+                    s_collidersDirty = true;
+                    return true;
+                }
+                if (ReferenceEquals(under._body, body)) { Build(c); return true; }
+            }
+            DropParked(c);
+            return false;
+        }
+        var t = c.transform;
+        if (!ParkedFits(c) || FindRigidbody(c) is not null)
+        {
+            DropParked(c);
+            return false;
+        }
+        c._parkedBody = null;
+        c._syncedPos = c._prevPos = t.position;
+        c._syncedRot = t.rotation;
+        c._moved = false;
+        c._stepDeltaRot = Quaternion.Identity;
+        c._ownBody = body;
+        c._body = body;
+        body.Position = (c._syncedPos + Vector3.Transform(c._localCenter, c._syncedRot)).ToJ();
+        body.Orientation = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
+        for (int i = 0; i < c._shapes.Count; i++)
+        {
+            body.AddShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+            s_shapeOwner[c._shapes[i]] = c;
+        }
+        c._inWorld = true;
+        return true;
+    }
+
+    /// <summary>Lets go of the body and shapes a switched-off or sleeping collider kept (destroyed, or changed).</summary>
+    internal static void DropParked(Collider c)
+    {
+        var body = c._parkedBody;
+        if (body is null) return;
+        c._parkedBody = null;
+        c._shapes.Clear();
+        // A rigid body's own body is its to let go; a cleared world took the body with it.
+        bool own = c._parkedUnder is null;
+        c._parkedUnder = null;
+        if (own && c._parkedGeneration == s_generation) s_world.Remove(body);
+    }
+
+    // ---- sleeping copies ------------------------------------------------------------------------
+
+    /// <summary>The enabled rigid body that will carry the collider once its copy wakes (the nearest above it).</summary>
+    private static Rigidbody? FindCarrier(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t._parent)
+        {
+            var comps = t._gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb._destroyed && rb.enabled) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A rigid body of a copy made switched off gets its body now, shapeless and weightless (it takes part in
+    /// nothing), so waking the copy in play makes none.
+    /// </summary>
+    internal static void Prepare(Rigidbody rb)
+    {
+        EnsureInit();
+        if (rb._worldIndex >= 0 || (rb._parkedBody is not null && rb._parkedGeneration == s_generation)) return;
+        var body = s_world.CreateRigidBody();
+        body.Tag = rb;
+        // Without weight or shape it stays where it is made and falls asleep by itself; asking it to sleep
+        // would leave a request that outlasts the wake-up asked for when the copy wakes.
+        body.AffectedByGravity = false;
+        rb._parkedBody = body;
+        rb._parkedGeneration = s_generation;
+    }
+
+    /// <summary>The body made ahead for <paramref name="rb"/>, made dynamic again, or null.</summary>
+    private static RigidBody? TakePrepared(Rigidbody rb)
+    {
+        var body = rb._parkedBody;
+        rb._parkedBody = null;
+        if (body is null || rb._parkedGeneration != s_generation) return null;
+        // As a body made now: awake.
+        body.SetActivationState(true);
+        return body;
+    }
+
+    internal static void DropPrepared(Rigidbody rb)
+    {
+        var body = rb._parkedBody;
+        if (body is null) return;
+        rb._parkedBody = null;
+        if (rb._parkedGeneration == s_generation) s_world.Remove(body);
+    }
+
+    /// <summary>
+    /// A collider of a copy made switched off gets its shapes now: wrapped for the rigid body that will carry it,
+    /// or in a static body of its own, kept out of the world's tree until the copy wakes.
+    /// </summary>
+    internal static void Prepare(Collider c)
+    {
+        EnsureInit();
+        if (c._worldIndex >= 0 || c._parkedBody is not null || !c.ShapesFollowSettings) return;
+        var scale = c.transform.lossyScale;
+        if (PhysicsConvert.IsZeroScale(scale)) return;
+        s_buildShapes.Clear();
+        bool warned = c._warned;
+        c._warned = true; // a bad size is reported when the collider joins the world
+        bool ok;
+        try { ok = c.BuildShapes(PhysicsConvert.Abs(scale), s_buildShapes, out c._localCenter, out c._localRotation); }
+        catch (Exception) { ok = false; }
+        c._warned = warned;
+        if (!ok || s_buildShapes.Count == 0) return;
+        var carrier = FindCarrier(c);
+        if (carrier is not null)
+        {
+            Prepare(carrier);
+            if (carrier._parkedBody is null) return;
+            for (int i = 0; i < s_buildShapes.Count; i++) c._shapes.Add(new TransformedShape(s_buildShapes[i], JVector.Zero));
+            c._parkedBody = carrier._parkedBody;
+            c._parkedUnder = carrier;
+        }
+        else
+        {
+            var body = s_world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            for (int i = 0; i < s_buildShapes.Count; i++) c._shapes.Add(s_buildShapes[i]);
+            c._parkedBody = body;
+            c._parkedUnder = null;
+        }
+        c._syncedScale = scale;
+        c._parkedGeneration = s_generation;
+        c._parkedVersion = c._version;
+    }
+
+    /// <summary>A joint of a copy made switched off gets its constraints now, switched off, between the bodies made
+    /// for its copy; waking sets them to the pose of that moment.</summary>
+    internal static void Prepare(Joint j)
+    {
+        EnsureInit();
+        if (j._worldIndex >= 0 || j._prepared.Count > 0 || !j.CanReinitialize) return;
+        var own = j.GetComponent<Rigidbody>();
+        if (own is null || !own.enabled) return;
+        Prepare(own);
+        var b1 = own._parkedBody;
+        var other = j.connectedBody;
+        RigidBody? b2;
+        if (other is not null && other)
+        {
+            if (!other.enabled || other._worldIndex >= 0) return;
+            Prepare(other);
+            b2 = other._parkedBody;
+        }
+        else
+        {
+            b2 = s_world.NullBody;
+        }
+        if (b1 is null || b2 is null || b1 == b2) return;
+        var t = j.transform;
+        var anchor = t.TransformPoint(j.anchor);
+        var axis = t.TransformDirection(j.axis);
+        if (!PhysicsConvert.IsFinite(anchor) || !PhysicsConvert.IsFinite(axis) || axis.LengthSquared() < 1e-10f) return;
+        try
+        {
+            j.Create(s_world, b1, b2, anchor.ToJ(), Vector3.Normalize(axis).ToJ());
+        }
+        catch (Exception)
+        {
+            DestroyJoint(j);
+            return;
+        }
+        for (int i = 0; i < j._constraints.Count; i++)
+        {
+            j._constraints[i].IsEnabled = false;
+            j._prepared.Add(j._constraints[i]);
+        }
+        j._constraints.Clear();
+        j._preparedB1 = b1;
+        j._preparedB2 = b2;
+        j._preparedGeneration = s_generation;
+    }
+
+    internal static void DropPrepared(Joint j)
+    {
+        if (j._prepared.Count == 0) return;
+        if (j._preparedGeneration == s_generation)
+        {
+            for (int i = 0; i < j._prepared.Count; i++)
+            {
+                var c = j._prepared[i];
+                if (c.IsValid) s_world.Remove(c);
+            }
+        }
+        j._prepared.Clear();
+        j._preparedB1 = j._preparedB2 = null;
     }
 
     internal static void Register(Rigidbody rb)
@@ -147,7 +402,7 @@ internal static partial class PhysicsWorld
         if (rb._worldIndex >= 0) return;
         rb._worldIndex = s_bodies.Count;
         s_bodies.Add(rb);
-        var body = s_world.CreateRigidBody();
+        var body = TakePrepared(rb) ?? s_world.CreateRigidBody();
         body.Tag = rb;
         var t = rb.transform;
         body.Position = t.position.ToJ();
@@ -168,7 +423,7 @@ internal static partial class PhysicsWorld
             var c = s_colliders[i];
             if (c is not null && c.transform.IsChildOf(t)) Build(c);
         }
-        MarkJointsDirty();
+        MarkJointsDirty(rb);
     }
 
     internal static void Unregister(Rigidbody rb)
@@ -203,7 +458,7 @@ internal static partial class PhysicsWorld
             if (c is not null && !c._inWorld && c._shapes.Count == 0 && c.isActiveAndEnabled) c._dirty = true;
         }
         s_collidersDirty = true;
-        MarkJointsDirty();
+        MarkJointsDirty(rb);
     }
 
     internal static void Register(Joint j)
@@ -288,7 +543,15 @@ internal static partial class PhysicsWorld
     /// <summary>(Re)creates the collider's shapes from its current size, scale and rigid body.</summary>
     internal static void Build(Collider c)
     {
-        RemoveShapes(c);
+        // Shapes made ahead for a sleeping copy are taken up by the rigid body they were made for.
+        var carrier = c._parkedUnder;
+        bool prepared = carrier is not null && !c._inWorld && ParkedFits(c) && carrier._body is not null
+            && ReferenceEquals(carrier._body, c._parkedBody) && ReferenceEquals(FindRigidbody(c), carrier);
+        if (!prepared)
+        {
+            DropParked(c);
+            RemoveShapes(c);
+        }
         c._dirty = false;
         var t = c.transform;
         var scale = t.lossyScale;
@@ -297,6 +560,13 @@ internal static partial class PhysicsWorld
         c._syncedRot = t.rotation;
         c._moved = false;
         c._stepDeltaRot = Quaternion.Identity;
+        if (prepared)
+        {
+            c._parkedBody = null;
+            c._parkedUnder = null;
+            AttachShapes(c, carrier!, c._shapes, true);
+            return;
+        }
         if (PhysicsConvert.IsZeroScale(scale)) return;
         s_buildShapes.Clear();
         bool ok;
@@ -314,38 +584,56 @@ internal static partial class PhysicsWorld
         var rb = FindRigidbody(c);
         if (rb is not null && rb._body is not null)
         {
-            var rbt = rb.transform;
-            var inv = Quaternion.Inverse(rbt.rotation);
-            var relPos = Vector3.Transform(c._syncedPos - rbt.position, inv);
-            var relRot = Quaternion.Normalize(inv * c._syncedRot);
-            var offset = relPos + Vector3.Transform(c._localCenter, relRot);
-            var m = PhysicsConvert.ToJMatrix(relRot * c._localRotation);
-            var jOffset = offset.ToJ();
-            for (int i = 0; i < s_buildShapes.Count; i++)
-            {
-                var ts = new TransformedShape(s_buildShapes[i], jOffset, m);
-                c._shapes.Add(ts);
-                rb._body.AddShape(ts, MassInertiaUpdateMode.Preserve);
-            }
-            rb._massDirty = true;
-            c._rb = rb;
-            c._body = rb._body;
+            AttachShapes(c, rb, s_buildShapes, false);
+            return;
         }
-        else
+        var body = s_world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        body.Position = (c._syncedPos + Vector3.Transform(c._localCenter, c._syncedRot)).ToJ();
+        body.Orientation = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
+        for (int i = 0; i < s_buildShapes.Count; i++)
         {
-            var body = s_world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.Tag = c;
-            body.Position = (c._syncedPos + Vector3.Transform(c._localCenter, c._syncedRot)).ToJ();
-            body.Orientation = Quaternion.Normalize(c._syncedRot * c._localRotation).ToJ();
-            for (int i = 0; i < s_buildShapes.Count; i++)
-            {
-                c._shapes.Add(s_buildShapes[i]);
-                body.AddShape(s_buildShapes[i], MassInertiaUpdateMode.Preserve);
-            }
-            c._ownBody = body;
-            c._body = body;
+            c._shapes.Add(s_buildShapes[i]);
+            body.AddShape(s_buildShapes[i], MassInertiaUpdateMode.Preserve);
         }
+        c._ownBody = body;
+        c._body = body;
+        for (int i = 0; i < c._shapes.Count; i++) s_shapeOwner[c._shapes[i]] = c;
+        c._inWorld = true;
+    }
+
+    /// <summary>Places the collider's shapes in <paramref name="rb"/>'s body at its pose relative to that body:
+    /// <paramref name="wrapped"/> shapes (made ahead) are set in place, others are wrapped anew.</summary>
+    private static void AttachShapes(Collider c, Rigidbody rb, List<RigidBodyShape> shapes, bool wrapped)
+    {
+        var body = rb._body!;
+        var rbt = rb.transform;
+        var inv = Quaternion.Inverse(rbt.rotation);
+        var relPos = Vector3.Transform(c._syncedPos - rbt.position, inv);
+        var relRot = Quaternion.Normalize(inv * c._syncedRot);
+        var offset = relPos + Vector3.Transform(c._localCenter, relRot);
+        var m = PhysicsConvert.ToJMatrix(relRot * c._localRotation);
+        var jOffset = offset.ToJ();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            TransformedShape ts;
+            if (wrapped)
+            {
+                ts = (TransformedShape)shapes[i];
+                ts.Translation = jOffset;
+                ts.Transformation = m;
+            }
+            else
+            {
+                ts = new TransformedShape(shapes[i], jOffset, m);
+                c._shapes.Add(ts);
+            }
+            body.AddShape(ts, MassInertiaUpdateMode.Preserve);
+        }
+        rb._massDirty = true;
+        c._rb = rb;
+        c._body = body;
         for (int i = 0; i < c._shapes.Count; i++) s_shapeOwner[c._shapes[i]] = c;
         c._inWorld = true;
     }
@@ -382,12 +670,14 @@ internal static partial class PhysicsWorld
 
     // ---- joints -------------------------------------------------------------------------------
 
-    private static void MarkJointsDirty()
+    /// <summary>Joints of <paramref name="rb"/> and joints to it are made again: the others hold as they are.</summary>
+    private static void MarkJointsDirty(Rigidbody rb)
     {
         for (int i = 0; i < s_joints.Count; i++)
         {
             var j = s_joints[i];
-            if (j is not null) j._dirty = true;
+            if (j is null) continue;
+            if (ReferenceEquals(j._gameObject, rb._gameObject) || ReferenceEquals(j.connectedBody, rb)) j._dirty = true;
         }
     }
 
@@ -418,9 +708,22 @@ internal static partial class PhysicsWorld
             if (!j._warned) j.WarnOnce($"{j.GetType().Name} on '{j.name}' has an unusable anchor or axis; it holds nothing.");
             return;
         }
+        bool prepared = j._prepared.Count > 0 && j._preparedGeneration == s_generation && j._preparedB1 == b1 && j._preparedB2 == b2;
+        if (!prepared) DropPrepared(j);
         try
         {
-            j.Create(s_world, b1, b2, anchor.ToJ(), Vector3.Normalize(axis).ToJ());
+            if (prepared)
+            {
+                for (int i = 0; i < j._prepared.Count; i++) j._constraints.Add(j._prepared[i]);
+                j._prepared.Clear();
+                j._preparedB1 = j._preparedB2 = null;
+                j.Reinitialize(anchor.ToJ(), Vector3.Normalize(axis).ToJ());
+                for (int i = 0; i < j._constraints.Count; i++) j._constraints[i].IsEnabled = true;
+            }
+            else
+            {
+                j.Create(s_world, b1, b2, anchor.ToJ(), Vector3.Normalize(axis).ToJ());
+            }
         }
         catch (Exception e)
         {
@@ -508,6 +811,32 @@ internal static partial class PhysicsWorld
             Compact(s_joints);
             Compact(s_motors);
         }
+    }
+
+    // The library makes its contact solver's scratch (tens of kilobytes, kept per thread) on the first contact a
+    // thread finds: the first body to land in play would pay for it. Two overlapping balls tested here, in no
+    // world, make it while the scene is built; they draw no ids and leave the world as it is.
+    [ThreadStatic] private static bool t_collisionScratchReady;
+
+    private struct UnitBall : ISupportMappable
+    {
+        public readonly void SupportMap(in JVector direction, out JVector result)
+        {
+            float length = direction.Length();
+            result = length > 1e-9f ? direction * (1f / length) : JVector.UnitX;
+        }
+
+        public readonly void GetCenter(out JVector point) => point = JVector.Zero;
+    }
+
+    private static void PrepareCollisionScratch()
+    {
+        t_collisionScratchReady = true;
+        var ball = new UnitBall();
+        var turn = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var near = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.Collision(ball, ball, turn, turn, at, near, out _, out _, out _, out _);
     }
 
     /// <summary>Takes poses, layers and trigger flags from the scene (also <see cref="Physics.SyncTransforms"/>).</summary>

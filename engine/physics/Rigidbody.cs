@@ -19,6 +19,8 @@ public class Rigidbody : Behaviour
 
     internal RigidBody? _body;
     internal int _worldIndex = -1;
+    internal RigidBody? _parkedBody;        // made ahead for a sleeping copy: shapeless and weightless until it wakes
+    internal int _parkedGeneration;
     internal bool _massDirty;
     internal bool _settingsDirty = true;
     internal Vector3 _writtenPos;
@@ -188,4 +190,8 @@ public class Rigidbody : Behaviour
     internal override void EngineDisable() => PhysicsWorld.Unregister(this);
 
     internal override void EngineDestroy() => PhysicsWorld.Unregister(this);
+
+    internal override void EngineSleepingCopy() => PhysicsWorld.Prepare(this);
+
+    internal override void OnDestroyedInternal() => PhysicsWorld.DropPrepared(this);
 }
