@@ -65,6 +65,26 @@ public class ExplodedBodyTests : ProductTestBase
         Assert.True(RunUntil(() => FirstExploded(characters, player) is not null, ExplosionFrames), "nobody exploded");
         AssertWoreItAlready(FirstExploded(characters, player)!, before);
     }
+
+    [Fact]
+    public void The_body_an_explosion_leaves_is_thrown_and_comes_to_rest_on_the_floor()
+    {
+        BootApp(seed: 11, level: 2);
+        PlayFromHome();
+        var characters = new List<BombCharacter>(Game.map!.playerList);
+        Assert.True(RunUntil(() => FirstExploded(characters, false) is not null || FirstExploded(characters, true) is not null, ExplosionFrames), "nobody exploded");
+        BombCharacter exploded = (FirstExploded(characters, false) ?? FirstExploded(characters, true))!;
+        Ragdoll body = exploded.explodedBody!.GetComponent<Ragdoll>()!;
+        Transform hips = body.hips!.transform;
+        System.Numerics.Vector3 start = hips.position;
+        float floor = exploded.transform.position.Y;
+
+        Step(5);
+        Assert.False(body.hips!.IsSleeping(), "the body did not wake");
+        Assert.True(System.Numerics.Vector3.Distance(start, hips.position) > 0.01f, "the body hangs where it appeared");
+        RunFor(4f);
+        Assert.InRange(hips.position.Y - floor, -0.2f, 1f);
+    }
 }
 
 /// <summary>The explosion's burst effect in the game as the app boots it: shown from a copy made before play began.</summary>
