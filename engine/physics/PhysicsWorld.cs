@@ -207,7 +207,14 @@ internal static partial class PhysicsWorld
             return false;
         }
         var t = c.transform;
-        if (!ParkedFits(c) || FindRigidbody(c) is not null)
+        // A changed scale alone (a bomb that throbbed or changed hands while its trigger was off) is taken by resizing
+        // the one kept shape, as a pulsing pickup's is, once the body is back.
+        Vector3 scale = t.lossyScale;
+        bool rescale = scale != c._syncedScale;
+        bool fits = rescale
+            ? c._parkedGeneration == s_generation && c._parkedVersion == c._version && c._shapes.Count == 1 && !PhysicsConvert.IsZeroScale(scale)
+            : ParkedFits(c);
+        if (!fits || FindRigidbody(c) is not null)
         {
             DropParked(c);
             return false;
@@ -227,6 +234,7 @@ internal static partial class PhysicsWorld
             s_shapeOwner[c._shapes[i]] = c;
         }
         c._inWorld = true;
+        if (rescale && !Resize(c, scale)) Build(c);
         return true;
     }
 
