@@ -145,7 +145,9 @@ internal static partial class PhysicsWorld
         if (c._worldIndex >= 0)
         {
             TriggerTracker.OnColliderRemoved(c);
-            if (keepBody && c._ownBody is not null && c._shapes.Count > 0 && !c._dirty && c.ShapesFollowSettings) Park(c);
+            // One already kept aside (shrunk to nothing) stays kept as it is.
+            if (keepBody && c._parkedBody is not null && c._parkedUnder is null) { }
+            else if (keepBody && c._ownBody is not null && c._shapes.Count > 0 && !c._dirty && c.ShapesFollowSettings) Park(c);
             else RemoveShapes(c);
             RemoveAt(s_colliders, c._worldIndex);
             c._worldIndex = -1;
@@ -210,6 +212,13 @@ internal static partial class PhysicsWorld
         // A changed scale alone (a bomb that throbbed or changed hands while its trigger was off) is taken by resizing
         // the one kept shape, as a pulsing pickup's is, once the body is back.
         Vector3 scale = t.lossyScale;
+        if (PhysicsConvert.IsZeroScale(scale) && c._parkedGeneration == s_generation && c._parkedVersion == c._version
+            && FindRigidbody(c) is null)
+        {
+            // Switched on while shrunk to nothing: it stays kept aside, as a collider built at that scale has nothing.
+            c._syncedScale = scale;
+            return true;
+        }
         bool rescale = scale != c._syncedScale;
         bool fits = rescale
             ? c._parkedGeneration == s_generation && c._parkedVersion == c._version && c._shapes.Count == 1 && !PhysicsConvert.IsZeroScale(scale)
@@ -845,6 +854,10 @@ internal static partial class PhysicsWorld
         var at = JVector.Zero;
         var near = new JVector(0.5f, 0f, 0f);
         NarrowPhase.Collision(ball, ball, turn, turn, at, near, out _, out _, out _, out _);
+        // The ray casts of queries (a bomb's line of sight) take a scratch of their own on their first use.
+        var from = new JVector(0f, 0f, -4f);
+        var ahead = new JVector(0f, 0f, 1f);
+        NarrowPhase.RayCast(ball, turn, at, from, ahead, out _, out _);
     }
 
     /// <summary>Takes poses, layers and trigger flags from the scene (also <see cref="Physics.SyncTransforms"/>).</summary>
@@ -920,7 +933,18 @@ internal static partial class PhysicsWorld
         var scale = t.lossyScale;
         if (scale != c._syncedScale)
         {
-            if ((c._rb is null || !c._rb._destroyed) && !Resize(c, scale)) Build(c);
+            if (c._rb is not null && c._rb._destroyed) return;
+            if (Resize(c, scale)) return;
+            // Shrunk to nothing (a bomb after its explosion): its body and shape are kept aside, not thrown away, and
+            // taken up again, resized, when it grows back.
+            if (PhysicsConvert.IsZeroScale(scale) && c._ownBody is not null && c._shapes.Count == 1 && !c._dirty && c.ShapesFollowSettings)
+            {
+                // Its trigger pairs end at this step's dispatch, as those of a collider built at no size do.
+                Park(c);
+                c._syncedScale = scale;
+                return;
+            }
+            if (!Unpark(c)) Build(c);
             return;
         }
         if (c._ownBody is null) return;
