@@ -57,6 +57,8 @@ internal static partial class PhysicsWorld
         if (s_initialized) return;
         s_initialized = true;
         s_world = new World();
+        // The queries' filters and lists are made with the world, not on the first query of a match.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(PhysicsQueries).TypeHandle);
         Configure();
         EngineLoop.AddSystem(FramePhase.PhysicsStep, s_stepAction);
         EngineLoop.AddResetHook(s_resetAction);

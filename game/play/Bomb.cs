@@ -104,6 +104,8 @@ public class Bomb : ZqBehaviour
     protected override void Start()
     {
         transform.localScale = Vector3.Zero;
+        // A hand-over asks whether the tutorial runs: the class is made here, not on the first hand-over of a match.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(TutorialMap).TypeHandle);
         EffectPool.Prepare(explodeFX);
         EffectPool.Prepare(confettiFX);
         // Every effect's source made before the first countdown: a match's first warning tick, explosion or

@@ -80,6 +80,49 @@ public class SwitchedColliderTests : PhysicsTestBase
         Assert.Equal(50, probe.exits - exits);
     }
 
+    // A bomb's round: it grows in a holder's hands, its trigger goes off for a cooldown while it throbs, it shrinks
+    // to nothing when it explodes and is switched off and on there before it grows again.
+    private void BombRound(Collider zone, int round)
+    {
+        var t = zone.transform;
+        t.localScale = Vector3.One;
+        Driver.Step();
+        zone.enabled = false;
+        t.localScale = new Vector3(1f + 0.05f * (round % 5));
+        Driver.Step();
+        zone.enabled = true;
+        Driver.Step();
+        t.localScale = Vector3.Zero;
+        Driver.Step();
+        zone.gameObject.SetActive(false);
+        zone.gameObject.SetActive(true);
+        Driver.Step();
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_trigger_rescaled_or_shrunk_to_nothing_while_off_comes_back_without_allocating_and_still_reports(string kind)
+    {
+        var zone = Zone(kind);
+        Mover(new Vector3(0.3f, 0f, 0f));
+        Driver.Step();
+        for (int i = 0; i < 5; i++) BombRound(zone, i);
+        var probe = zone.GetComponent<CountingTriggerProbe>()!;
+        int enters = probe.enters, exits = probe.exits;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) BombRound(zone, i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Each round: in at full size, out for the cooldown, in again, out when it shrinks to nothing.
+        Assert.Equal(60, probe.enters - enters);
+        Assert.Equal(60, probe.exits - exits);
+        zone.transform.localScale = new Vector3(2f);
+        Driver.Step();
+        Assert.Equal(9f, HitDistance(), 2);
+    }
+
     public static TheoryData<string, float> Changes => new()
     {
         { "nothing", 9.5f },

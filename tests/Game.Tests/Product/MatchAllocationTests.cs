@@ -16,10 +16,12 @@ public class MatchAllocationTests : ProductTestBase
     private const int EventFrames = 150;
     private readonly System.Text.StringBuilder _seen = new();
 
-    [Fact]
-    public void Steady_match_frames_with_hand_overs_allocate_nothing()
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(8, 2)]
+    public void Steady_match_frames_with_hand_overs_allocate_nothing(int seed, int level)
     {
-        BootApp(seed: 3, level: 2);
+        BootApp(seed: seed, level: level);
         PlayFromHome();
         var pilot = new App.Bench.InputPilot(Game);
         // Pools and buffers reach their working size in the first seconds of the first match.
