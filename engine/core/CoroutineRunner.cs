@@ -252,7 +252,12 @@ internal static class CoroutineRunner
             if (c._done || c._stopped)
             {
                 c._done = true;
-                if (c._recyclable) Recycle(c);
+                if (c._recyclable)
+                {
+                    // A detached sequence stopped before its end is let go: one that pools itself takes that as its end.
+                    if (c._stopped && c.Routine is IDisposable routine) routine.Dispose();
+                    Recycle(c);
+                }
                 continue;
             }
             s_active[w++] = c;

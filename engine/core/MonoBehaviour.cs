@@ -29,7 +29,8 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>
     /// Starts a step sequence as <see cref="StartCoroutine"/> does, for a caller that keeps no handle (it can still be
     /// stopped with <see cref="StopAllCoroutines"/> or by its routine): the handle is reused once the sequence ends, so
-    /// a sequence started per event allocates no handle.
+    /// a sequence started per event allocates no handle. Stopped before its end, a routine that is
+    /// <see cref="System.IDisposable"/> is disposed as the runner lets it go.
     /// </summary>
     public void StartCoroutineDetached(IEnumerator routine)
     {

@@ -160,9 +160,9 @@ public class ZqBehaviour : MonoBehaviour
     /// <summary>
     /// The step sequence of both moves. The start is read at the first step (when the sequence is started), one
     /// position is written per frame until <c>duration</c> has passed, then the callback runs. A bomb pass starts one
-    /// each time, so a finished move goes back to a pool and is handed out again; one that never ends is dropped.
+    /// each time, so a finished move goes back to a pool and is handed out again, as does a detached one stopped midway.
     /// </summary>
-    private sealed class TransformMove : IEnumerator
+    private sealed class TransformMove : IEnumerator, IDisposable
     {
         // A few made with the class: the first passes of a run find them ready.
         private static readonly Stack<TransformMove> s_free = Prefilled<TransformMove>(4);
@@ -172,6 +172,7 @@ public class ZqBehaviour : MonoBehaviour
         private Action? _callback;
         private bool _jump;
         private bool _begun;
+        private bool _free;
         private float _jumpHeight;
         private float _duration;
         private float _t;
@@ -181,6 +182,7 @@ public class ZqBehaviour : MonoBehaviour
         public static TransformMove Take(Transform self, Transform target, bool jump, float jumpHeight, float duration, Action callback)
         {
             TransformMove move = s_free.Count > 0 ? s_free.Pop() : new TransformMove();
+            move._free = false;
             move._self = self;
             move._target = target;
             move._callback = callback;
@@ -228,18 +230,31 @@ public class ZqBehaviour : MonoBehaviour
             }
             // The last position written is short of the target; the callback places the object if it must.
             Action? callback = _callback;
-            _self = null;
-            _target = null;
-            _callback = null;
             try
             {
                 callback?.Invoke();
             }
             finally
             {
-                s_free.Push(this);
+                Release();
             }
             return false;
+        }
+
+        /// <summary>A move stopped before its end (started detached) goes back to the pool too.</summary>
+        public void Dispose() => Release();
+
+        private void Release()
+        {
+            if (_free)
+            {
+                return;
+            }
+            _free = true;
+            _self = null;
+            _target = null;
+            _callback = null;
+            s_free.Push(this);
         }
 
         public void Reset() => throw new NotSupportedException();
@@ -248,9 +263,9 @@ public class ZqBehaviour : MonoBehaviour
     /// <summary>
     /// A delayed call's step sequence: waits, calls, ends. Bomb passes, box respawns and timed power-ups start one
     /// each time, so a finished one is kept with its wait objects and handed out again instead of a new sequence
-    /// and wait per call. One stopped before it ran (its object went off) is simply dropped, never reused.
+    /// and wait per call. One stopped before it ran (its object went off) is handed back uncalled when the runner lets it go.
     /// </summary>
-    private sealed class DelayedCall : IEnumerator
+    private sealed class DelayedCall : IEnumerator, IDisposable
     {
         private static readonly Stack<DelayedCall> s_free = Prefilled<DelayedCall>(16);
 
@@ -259,10 +274,12 @@ public class ZqBehaviour : MonoBehaviour
         private Action? _callback;
         private bool _unscaled;
         private bool _waited;
+        private bool _free;
 
         public static DelayedCall Take(float delay, Action callback, bool unscaled)
         {
             DelayedCall call = s_free.Count > 0 ? s_free.Pop() : new DelayedCall();
+            call._free = false;
             call._scaled.Seconds = delay;
             call._real.waitTime = delay;
             call._callback = callback;
@@ -293,9 +310,23 @@ public class ZqBehaviour : MonoBehaviour
             finally
             {
                 // Back in the pool only after the call: a call that starts another delayed call gets a fresh one.
-                s_free.Push(this);
+                Release();
             }
             return false;
+        }
+
+        /// <summary>A call stopped before it ran (its object went off) goes back to the pool, uncalled.</summary>
+        public void Dispose() => Release();
+
+        private void Release()
+        {
+            if (_free)
+            {
+                return;
+            }
+            _free = true;
+            _callback = null;
+            s_free.Push(this);
         }
 
         public void Reset() => throw new NotSupportedException();

@@ -481,9 +481,9 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
 
     /// <summary>
     /// The step sequence of a wall bounce. A bouncy-walls arena starts one on every wall hit, so a finished one goes
-    /// back to a pool and is handed out again; one stopped midway is dropped.
+    /// back to a pool and is handed out again, as does one stopped midway.
     /// </summary>
-    private sealed class WallBounce : IEnumerator
+    private sealed class WallBounce : IEnumerator, System.IDisposable
     {
         private static readonly Stack<WallBounce> s_free = Prefilled<WallBounce>(8);
 
@@ -491,10 +491,12 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         private Vector3 _direction;
         private float _f;
         private bool _begun;
+        private bool _free;
 
         public static WallBounce Take(BombCharacter owner, Vector3 direction)
         {
             WallBounce bounce = s_free.Count > 0 ? s_free.Pop() : new WallBounce();
+            bounce._free = false;
             bounce._owner = owner;
             bounce._direction = direction;
             bounce._begun = false;
@@ -519,8 +521,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
             else if (!(_f > CharacterMotion.BounceStop))
             {
                 owner.bouncingCount--;
-                _owner = null;
-                s_free.Push(this);
+                Release();
                 return false;
             }
             owner._externalPushForce += _direction * _f;
@@ -528,11 +529,25 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
             return true;
         }
 
+        // Stopped midway (its character exploded): back to the pool as it stands, as a stopped sequence never steps again.
+        public void Dispose() => Release();
+
+        private void Release()
+        {
+            if (_free)
+            {
+                return;
+            }
+            _free = true;
+            _owner = null;
+            s_free.Push(this);
+        }
+
         public void Reset() => throw new System.NotSupportedException();
     }
 
     /// <summary>The step sequence of the slow-down after taking the bomb, pooled as <see cref="WallBounce"/> is.</summary>
-    private sealed class CarrySlowdown : IEnumerator
+    private sealed class CarrySlowdown : IEnumerator, System.IDisposable
     {
         private static readonly Stack<CarrySlowdown> s_free = Prefilled<CarrySlowdown>(8);
 
@@ -540,10 +555,12 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
         private float _rate;
         private float _t;
         private bool _begun;
+        private bool _free;
 
         public static CarrySlowdown Take(BombCharacter owner)
         {
             CarrySlowdown slowdown = s_free.Count > 0 ? s_free.Pop() : new CarrySlowdown();
+            slowdown._free = false;
             slowdown._owner = owner;
             slowdown._begun = false;
             return slowdown;
@@ -566,20 +583,32 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
             }
             else if (!(_t < 1f))
             {
-                _owner = null;
                 try
                 {
                     owner.ResetSpeed();
                 }
                 finally
                 {
-                    s_free.Push(this);
+                    Release();
                 }
                 return false;
             }
             _t += Time.deltaTime * _rate;
             owner.moveSpeed = CharacterMotion.CarrySpeed(owner._startMoveSpeed, _t);
             return true;
+        }
+
+        public void Dispose() => Release();
+
+        private void Release()
+        {
+            if (_free)
+            {
+                return;
+            }
+            _free = true;
+            _owner = null;
+            s_free.Push(this);
         }
 
         public void Reset() => throw new System.NotSupportedException();

@@ -216,6 +216,34 @@ public class CoroutineTests : EngineTestBase
         Assert.Equal(expected, h.log);
     }
 
+    private sealed class CountsDisposal : IEnumerator, System.IDisposable
+    {
+        public int disposed;
+        private int _steps;
+        public object? Current => null;
+        public bool MoveNext() => ++_steps < 3;
+        public void Reset() { }
+        public void Dispose() => disposed++;
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void Only_a_detached_sequence_stopped_before_its_end_is_disposed_and_once(bool detached, bool stopped, int expected)
+    {
+        var h = NewHost();
+        var routine = new CountsDisposal();
+        if (detached) h.StartCoroutineDetached(routine);
+        else h.StartCoroutine(routine);
+        Driver.Step();
+        if (stopped) h.StopAllCoroutines();
+        Driver.Step(4);
+        h.StopAllCoroutines();
+        Driver.Step(2);
+        Assert.Equal(expected, routine.disposed);
+    }
+
     private sealed class EndsNextFrame : IEnumerator
     {
         private bool _waited;
