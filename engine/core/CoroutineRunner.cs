@@ -25,6 +25,14 @@ internal static class CoroutineRunner
 
     internal static void Reset()
     {
+        // The world goes: its detached sequences end as stopped ones do, so what pools itself is not lost with it.
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            var c = s_active[i];
+            if (!c._recyclable) continue;
+            if (!c._done && c.Routine is IDisposable routine) routine.Dispose();
+            Recycle(c);
+        }
         s_active.Clear();
         s_fixedStep = 0;
         s_endOfFramePass = 0;
