@@ -146,33 +146,18 @@ public class ZqBehaviour : MonoBehaviour
     public IEnumerator MoveToTransform(Transform target, float duration, Action callback)
         => TransformMove.Take(transform, target, false, 0f, duration, callback);
 
-    /// <summary>A pool of step sequences of one kind holding <paramref name="count"/> ready ones.</summary>
-    protected static Stack<T> Prefilled<T>(int count) where T : new()
-    {
-        var free = new Stack<T>(count * 2);
-        for (int i = 0; i < count; i++)
-        {
-            free.Push(new T());
-        }
-        return free;
-    }
-
     /// <summary>
     /// The step sequence of both moves. The start is read at the first step (when the sequence is started), one
     /// position is written per frame until <c>duration</c> has passed, then the callback runs. A bomb pass starts one
     /// each time, so a finished move goes back to a pool and is handed out again, as does a detached one stopped midway.
     /// </summary>
-    private sealed class TransformMove : IEnumerator, IDisposable
+    private sealed class TransformMove : PooledRoutine<TransformMove>
     {
-        // A few made with the class: the first passes of a run find them ready.
-        private static readonly Stack<TransformMove> s_free = Prefilled<TransformMove>(4);
-
         private Transform? _self;
         private Transform? _target;
         private Action? _callback;
         private bool _jump;
         private bool _begun;
-        private bool _free;
         private float _jumpHeight;
         private float _duration;
         private float _t;
@@ -181,8 +166,7 @@ public class ZqBehaviour : MonoBehaviour
 
         public static TransformMove Take(Transform self, Transform target, bool jump, float jumpHeight, float duration, Action callback)
         {
-            TransformMove move = s_free.Count > 0 ? s_free.Pop() : new TransformMove();
-            move._free = false;
+            TransformMove move = Rent();
             move._self = self;
             move._target = target;
             move._callback = callback;
@@ -193,9 +177,9 @@ public class ZqBehaviour : MonoBehaviour
             return move;
         }
 
-        public object? Current => null;
+        public override object? Current => null;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             Transform? self = _self;
             Transform? target = _target;
@@ -241,23 +225,12 @@ public class ZqBehaviour : MonoBehaviour
             return false;
         }
 
-        /// <summary>A move stopped before its end (started detached) goes back to the pool too.</summary>
-        public void Dispose() => Release();
-
-        private void Release()
+        protected override void Clear()
         {
-            if (_free)
-            {
-                return;
-            }
-            _free = true;
             _self = null;
             _target = null;
             _callback = null;
-            s_free.Push(this);
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>
@@ -265,21 +238,17 @@ public class ZqBehaviour : MonoBehaviour
     /// each time, so a finished one is kept with its wait objects and handed out again instead of a new sequence
     /// and wait per call. One stopped before it ran (its object went off) is handed back uncalled when the runner lets it go.
     /// </summary>
-    private sealed class DelayedCall : IEnumerator, IDisposable
+    private sealed class DelayedCall : PooledRoutine<DelayedCall>
     {
-        private static readonly Stack<DelayedCall> s_free = Prefilled<DelayedCall>(16);
-
         private readonly WaitForSeconds _scaled = new(0f);
         private readonly WaitForSecondsRealtime _real = new(0f);
         private Action? _callback;
         private bool _unscaled;
         private bool _waited;
-        private bool _free;
 
         public static DelayedCall Take(float delay, Action callback, bool unscaled)
         {
-            DelayedCall call = s_free.Count > 0 ? s_free.Pop() : new DelayedCall();
-            call._free = false;
+            DelayedCall call = Rent();
             call._scaled.Seconds = delay;
             call._real.waitTime = delay;
             call._callback = callback;
@@ -288,9 +257,9 @@ public class ZqBehaviour : MonoBehaviour
             return call;
         }
 
-        public object Current => _unscaled ? _real : _scaled;
+        public override object Current => _unscaled ? _real : _scaled;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!_waited)
             {
@@ -315,21 +284,7 @@ public class ZqBehaviour : MonoBehaviour
             return false;
         }
 
-        /// <summary>A call stopped before it ran (its object went off) goes back to the pool, uncalled.</summary>
-        public void Dispose() => Release();
-
-        private void Release()
-        {
-            if (_free)
-            {
-                return;
-            }
-            _free = true;
-            _callback = null;
-            s_free.Push(this);
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        protected override void Clear() => _callback = null;
     }
 
     private IEnumerator WaitForKeyboard(TouchKeyboard keyboard)

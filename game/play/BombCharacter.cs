@@ -483,29 +483,25 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
     /// The step sequence of a wall bounce. A bouncy-walls arena starts one on every wall hit, so a finished one goes
     /// back to a pool and is handed out again, as does one stopped midway.
     /// </summary>
-    private sealed class WallBounce : IEnumerator, System.IDisposable
+    private sealed class WallBounce : PooledRoutine<WallBounce>
     {
-        private static readonly Stack<WallBounce> s_free = Prefilled<WallBounce>(8);
-
         private BombCharacter? _owner;
         private Vector3 _direction;
         private float _f;
         private bool _begun;
-        private bool _free;
 
         public static WallBounce Take(BombCharacter owner, Vector3 direction)
         {
-            WallBounce bounce = s_free.Count > 0 ? s_free.Pop() : new WallBounce();
-            bounce._free = false;
+            WallBounce bounce = Rent();
             bounce._owner = owner;
             bounce._direction = direction;
             bounce._begun = false;
             return bounce;
         }
 
-        public object Current => NextPhysicsStep;
+        public override object Current => NextPhysicsStep;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             BombCharacter? owner = _owner;
             if (owner is null)
@@ -529,46 +525,29 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
             return true;
         }
 
-        // Stopped midway (its character exploded): back to the pool as it stands, as a stopped sequence never steps again.
-        public void Dispose() => Release();
-
-        private void Release()
-        {
-            if (_free)
-            {
-                return;
-            }
-            _free = true;
-            _owner = null;
-            s_free.Push(this);
-        }
-
-        public void Reset() => throw new System.NotSupportedException();
+        // Stopped midway (its character exploded) it goes back as it stands: a stopped sequence never steps again.
+        protected override void Clear() => _owner = null;
     }
 
     /// <summary>The step sequence of the slow-down after taking the bomb, pooled as <see cref="WallBounce"/> is.</summary>
-    private sealed class CarrySlowdown : IEnumerator, System.IDisposable
+    private sealed class CarrySlowdown : PooledRoutine<CarrySlowdown>
     {
-        private static readonly Stack<CarrySlowdown> s_free = Prefilled<CarrySlowdown>(8);
-
         private BombCharacter? _owner;
         private float _rate;
         private float _t;
         private bool _begun;
-        private bool _free;
 
         public static CarrySlowdown Take(BombCharacter owner)
         {
-            CarrySlowdown slowdown = s_free.Count > 0 ? s_free.Pop() : new CarrySlowdown();
-            slowdown._free = false;
+            CarrySlowdown slowdown = Rent();
             slowdown._owner = owner;
             slowdown._begun = false;
             return slowdown;
         }
 
-        public object Current => EndOfFrame;
+        public override object Current => EndOfFrame;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             BombCharacter? owner = _owner;
             if (owner is null)
@@ -598,20 +577,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
             return true;
         }
 
-        public void Dispose() => Release();
-
-        private void Release()
-        {
-            if (_free)
-            {
-                return;
-            }
-            _free = true;
-            _owner = null;
-            s_free.Push(this);
-        }
-
-        public void Reset() => throw new System.NotSupportedException();
+        protected override void Clear() => _owner = null;
     }
 
     protected void PlayEffect(string effect, float volume)
