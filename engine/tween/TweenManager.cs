@@ -26,7 +26,8 @@ internal static class TweenManager
     }
 
     // Tweens of the kinds play starts on events (a scale pop, a move, a shake, a colour) made with the first tween of the
-    // run: an event that needs more of a kind at once than ever before then takes them from the pool.
+    // run and again with each new world: an event that needs more of a kind at once than ever before then takes them
+    // from the pool.
     private const int PrewarmedPerKind = 16;
     // Transforms carry most of play's tweens (pops, pulses, moves of HUD pieces and props), many at once.
     private const int PrewarmedTransformTweens = 32;
@@ -160,5 +161,7 @@ internal static class TweenManager
         s_tweens.Clear();
         s_timeScale = 1f;
         Tweens.ResetDefaults();
+        // Tweens that were not recyclable took pooled ones for good: a new world starts with the pools full again.
+        Prewarm();
     }
 }
