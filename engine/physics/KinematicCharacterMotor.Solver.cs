@@ -27,8 +27,9 @@ public partial class KinematicCharacterMotor
     private Quaternion _localRot = Quaternion.Identity;
 
     // Tree candidates around the motor being solved, shared by its sweeps and overlap tests in one step.
-    private static readonly List<IDynamicTreeProxy> s_candidates = new(64);
-    private static readonly List<IDynamicTreeProxy> s_overlapCandidates = new(64);
+    // Room for a crowded spot on a mesh arena (each triangle is a shape): a query there does not grow the list mid-match.
+    private static readonly List<IDynamicTreeProxy> s_candidates = new(1024);
+    private static readonly List<IDynamicTreeProxy> s_overlapCandidates = new(1024);
     private static KinematicCharacterMotor? s_candidatesOwner;
     private static int s_candidatesStep = -1;
     private static JBoundingBox s_candidatesBox;

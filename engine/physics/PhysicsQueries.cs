@@ -18,7 +18,8 @@ internal static class PhysicsQueries
     private static readonly DynamicTree.RayCastFilterPost s_rayPost = r => r.Normal.LengthSquared() > 0f;
     private static readonly DynamicTree.SweepCastFilterPre s_sweepPre = p => Accept(p);
     private static readonly DynamicTree.SweepCastFilterPost s_sweepPost = r => r.Lambda > 0f;
-    private static readonly List<IDynamicTreeProxy> s_candidates = new(64);
+    // Room for a crowded spot on a mesh arena (each triangle is a shape): a query there does not grow the list mid-match.
+    private static readonly List<IDynamicTreeProxy> s_candidates = new(1024);
 
     internal static void SetFilter(int mask, bool hitTriggers)
     {

@@ -27,7 +27,8 @@ internal static class TriggerTracker
     private static Pair[] s_pairs = new Pair[64];
     private static int s_count;
     private static readonly Dictionary<long, int> s_index = new(64);
-    private static readonly List<IDynamicTreeProxy> s_candidates = new(64);
+    // Room for a crowded spot on a mesh arena (each triangle is a shape): a query there does not grow the list mid-match.
+    private static readonly List<IDynamicTreeProxy> s_candidates = new(1024);
     private static bool s_dispatching;
 
     internal static int PairCount => s_count;
