@@ -179,6 +179,7 @@ public class ZqBehaviour : MonoBehaviour
 
         public override object? Current => null;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public override bool MoveNext()
         {
             Transform? self = _self;

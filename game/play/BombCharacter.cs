@@ -501,6 +501,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
 
         public override object Current => NextPhysicsStep;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public override bool MoveNext()
         {
             BombCharacter? owner = _owner;
@@ -547,6 +548,7 @@ public partial class BombCharacter : ZqBehaviour, ICharacterController
 
         public override object Current => EndOfFrame;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public override bool MoveNext()
         {
             BombCharacter? owner = _owner;
