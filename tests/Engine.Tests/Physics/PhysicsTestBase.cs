@@ -21,6 +21,38 @@ public abstract class PhysicsTestBase : EngineTestBase
 
     protected static GameObject Ground(float y = 0f, float size = 40f) => Box("ground", new Vector3(0, y - 0.5f, 0), new Vector3(size, 1, size));
 
+    /// <summary>The kinds of trigger zones of <see cref="TriggerZone"/>.</summary>
+    public static TheoryData<string> ZoneKinds => new() { "sphere", "box", "capsule" };
+
+    /// <summary>A static trigger of about one unit across at the origin: a sphere, a box or a capsule.</summary>
+    protected static Collider TriggerZone(string kind)
+    {
+        var go = new GameObject("zone");
+        Collider c = kind switch
+        {
+            "sphere" => go.AddComponent<SphereCollider>(),
+            "box" => go.AddComponent<BoxCollider>(),
+            _ => go.AddComponent<CapsuleCollider>(),
+        };
+        if (c is CapsuleCollider capsule)
+        {
+            capsule.radius = 0.5f;
+            capsule.height = 1f;
+        }
+        c.isTrigger = true;
+        return c;
+    }
+
+    /// <summary>A small kinematic ball at <paramref name="at"/>: what moves through trigger zones.</summary>
+    protected static GameObject Mover(Vector3 at)
+    {
+        var mover = new GameObject("mover");
+        mover.transform.position = at;
+        mover.AddComponent<SphereCollider>().radius = 0.2f;
+        mover.AddComponent<Rigidbody>().isKinematic = true;
+        return mover;
+    }
+
     /// <summary>A character: capsule radius 0.5, height 2, feet at its position; its controller sets the velocity.</summary>
     protected static (KinematicCharacterMotor motor, TestController controller) Character(string name, Vector3 feet, int layer = 0)
     {

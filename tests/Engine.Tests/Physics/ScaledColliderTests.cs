@@ -7,35 +7,9 @@ namespace Engine.Tests.Physics;
 /// at its new size from the next step, for triggers and queries alike, and resizing it every step allocates nothing.</summary>
 public class ScaledColliderTests : PhysicsTestBase
 {
-    public static TheoryData<string> Kinds => new() { "sphere", "box", "capsule" };
+    public static TheoryData<string> Kinds => ZoneKinds;
 
-    /// <summary>A static trigger of about one unit across at the origin.</summary>
-    private static GameObject Zone(string kind)
-    {
-        var go = new GameObject("zone");
-        Collider c = kind switch
-        {
-            "sphere" => go.AddComponent<SphereCollider>(),
-            "box" => go.AddComponent<BoxCollider>(),
-            _ => go.AddComponent<CapsuleCollider>(),
-        };
-        if (c is CapsuleCollider capsule)
-        {
-            capsule.radius = 0.5f;
-            capsule.height = 1f;
-        }
-        c.isTrigger = true;
-        return go;
-    }
-
-    private static GameObject Mover(Vector3 at)
-    {
-        var mover = new GameObject("mover");
-        mover.transform.position = at;
-        mover.AddComponent<SphereCollider>().radius = 0.2f;
-        mover.AddComponent<Rigidbody>().isKinematic = true;
-        return mover;
-    }
+    private static GameObject Zone(string kind) => TriggerZone(kind).gameObject;
 
     private static float HitDistance()
     {

@@ -17,35 +17,14 @@ public class CountingTriggerProbe : MonoBehaviour
 /// </summary>
 public class SwitchedColliderTests : PhysicsTestBase
 {
-    public static TheoryData<string> Kinds => new() { "sphere", "box", "capsule" };
+    public static TheoryData<string> Kinds => ZoneKinds;
 
-    /// <summary>A static trigger of about one unit across at the origin, with a counting probe.</summary>
+    /// <summary>A trigger zone with a counting probe.</summary>
     private static Collider Zone(string kind)
     {
-        var go = new GameObject("zone");
-        Collider c = kind switch
-        {
-            "sphere" => go.AddComponent<SphereCollider>(),
-            "box" => go.AddComponent<BoxCollider>(),
-            _ => go.AddComponent<CapsuleCollider>(),
-        };
-        if (c is CapsuleCollider capsule)
-        {
-            capsule.radius = 0.5f;
-            capsule.height = 1f;
-        }
-        c.isTrigger = true;
-        go.AddComponent<CountingTriggerProbe>();
+        var c = TriggerZone(kind);
+        c.gameObject.AddComponent<CountingTriggerProbe>();
         return c;
-    }
-
-    private static GameObject Mover(Vector3 at)
-    {
-        var mover = new GameObject("mover");
-        mover.transform.position = at;
-        mover.AddComponent<SphereCollider>().radius = 0.2f;
-        mover.AddComponent<Rigidbody>().isKinematic = true;
-        return mover;
     }
 
     /// <summary>Distance along +X from x = -10 to the first collider met, triggers included; -1 for none.</summary>
