@@ -148,9 +148,12 @@ internal static partial class PhysicsWorld
         {
             TriggerTracker.OnColliderRemoved(c);
             // One already kept aside (shrunk to nothing) stays kept as it is.
-            if (keepBody && c._parkedBody is not null && c._parkedUnder is null) { }
-            else if (keepBody && c._ownBody is not null && c._shapes.Count > 0 && !c._dirty && c.ShapesFollowSettings) Park(c);
-            else RemoveShapes(c);
+            bool keptAside = keepBody && c._parkedBody is not null && c._parkedUnder is null;
+            if (!keptAside)
+            {
+                if (keepBody && CanPark(c)) Park(c);
+                else RemoveShapes(c);
+            }
             RemoveAt(s_colliders, c._worldIndex);
             c._worldIndex = -1;
         }
@@ -179,9 +182,14 @@ internal static partial class PhysicsWorld
         c._inWorld = false;
     }
 
+    /// <summary>True when the collider's own body and shapes can be kept aside as they are.</summary>
+    private static bool CanPark(Collider c) => c._ownBody is not null && c._shapes.Count > 0 && !c._dirty && c.ShapesFollowSettings;
+
+    /// <summary>True when what was kept aside for the collider is of this world and of its present settings.</summary>
+    private static bool ParkedCurrent(Collider c) => c._parkedGeneration == s_generation && c._parkedVersion == c._version;
+
     /// <summary>True when the shapes kept or made ahead for the collider were built from what it is now.</summary>
-    private static bool ParkedFits(Collider c)
-        => c._parkedGeneration == s_generation && c._parkedVersion == c._version && c._gameObject._transform.lossyScale == c._syncedScale;
+    private static bool ParkedFits(Collider c) => ParkedCurrent(c) && c._gameObject._transform.lossyScale == c._syncedScale;
 
     /// <summary>
     /// Puts a switched-off or sleeping collider's kept body and shapes back, placed at its transform, when nothing
@@ -214,21 +222,17 @@ internal static partial class PhysicsWorld
         // A changed scale alone (a bomb that throbbed or changed hands while its trigger was off) is taken by resizing
         // the one kept shape, as a pulsing pickup's is, once the body is back.
         Vector3 scale = t.lossyScale;
-        if (PhysicsConvert.IsZeroScale(scale) && c._parkedGeneration == s_generation && c._parkedVersion == c._version
-            && FindRigidbody(c) is null)
+        bool rescale = scale != c._syncedScale;
+        if (!ParkedCurrent(c) || FindRigidbody(c) is not null || (rescale && c._shapes.Count != 1))
+        {
+            DropParked(c);
+            return false;
+        }
+        if (PhysicsConvert.IsZeroScale(scale))
         {
             // Switched on while shrunk to nothing: it stays kept aside, as a collider built at that scale has nothing.
             c._syncedScale = scale;
             return true;
-        }
-        bool rescale = scale != c._syncedScale;
-        bool fits = rescale
-            ? c._parkedGeneration == s_generation && c._parkedVersion == c._version && c._shapes.Count == 1 && !PhysicsConvert.IsZeroScale(scale)
-            : ParkedFits(c);
-        if (!fits || FindRigidbody(c) is not null)
-        {
-            DropParked(c);
-            return false;
         }
         c._parkedBody = null;
         c._syncedPos = c._prevPos = t.position;
@@ -856,10 +860,6 @@ internal static partial class PhysicsWorld
         var at = JVector.Zero;
         var near = new JVector(0.5f, 0f, 0f);
         NarrowPhase.Collision(ball, ball, turn, turn, at, near, out _, out _, out _, out _);
-        // The ray casts of queries (a bomb's line of sight) take a scratch of their own on their first use.
-        var from = new JVector(0f, 0f, -4f);
-        var ahead = new JVector(0f, 0f, 1f);
-        NarrowPhase.RayCast(ball, turn, at, from, ahead, out _, out _);
     }
 
     /// <summary>Takes poses, layers and trigger flags from the scene (also <see cref="Physics.SyncTransforms"/>).</summary>
@@ -939,7 +939,7 @@ internal static partial class PhysicsWorld
             if (Resize(c, scale)) return;
             // Shrunk to nothing (a bomb after its explosion): its body and shape are kept aside, not thrown away, and
             // taken up again, resized, when it grows back.
-            if (PhysicsConvert.IsZeroScale(scale) && c._ownBody is not null && c._shapes.Count == 1 && !c._dirty && c.ShapesFollowSettings)
+            if (PhysicsConvert.IsZeroScale(scale) && c._shapes.Count == 1 && CanPark(c))
             {
                 // Its trigger pairs end at this step's dispatch, as those of a collider built at no size do.
                 Park(c);
