@@ -29,9 +29,7 @@ internal static class CoroutineRunner
         for (int i = 0; i < s_active.Count; i++)
         {
             var c = s_active[i];
-            if (!c._recyclable) continue;
-            if (!c._done && c.Routine is IDisposable routine) routine.Dispose();
-            Recycle(c);
+            if (c._recyclable) LetGo(c);
         }
         s_active.Clear();
         s_fixedStep = 0;
@@ -233,6 +231,16 @@ internal static class CoroutineRunner
 
     internal static bool InEndOfFrame => s_inEndOfFrame;
 
+    /// <summary>
+    /// A detached sequence leaves the runner: one stopped or cut off before its end is disposed (one that pools itself
+    /// takes that as its end), and its handle is reused.
+    /// </summary>
+    private static void LetGo(Coroutine c)
+    {
+        if ((c._stopped || !c._done) && c.Routine is IDisposable routine) routine.Dispose();
+        Recycle(c);
+    }
+
     private static void Recycle(Coroutine c)
     {
         c._recyclable = false;
@@ -260,12 +268,7 @@ internal static class CoroutineRunner
             if (c._done || c._stopped)
             {
                 c._done = true;
-                if (c._recyclable)
-                {
-                    // A detached sequence stopped before its end is let go: one that pools itself takes that as its end.
-                    if (c._stopped && c.Routine is IDisposable routine) routine.Dispose();
-                    Recycle(c);
-                }
+                if (c._recyclable) LetGo(c);
                 continue;
             }
             s_active[w++] = c;
